@@ -1,0 +1,2 @@
+namespace Hollowmere.Game;
+internal static class GameInfo { }

@@ -1,0 +1,2 @@
+namespace Hollowmere.Kit;
+internal static class KitInfo { }
