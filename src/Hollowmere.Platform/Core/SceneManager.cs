@@ -1,0 +1,67 @@
+namespace Hollowmere.Platform.Core;
+
+/// <summary>Loads scenes by name or build index; a load takes effect at the start of the next frame.</summary>
+public sealed class SceneManager
+{
+    private readonly Engine _engine;
+    private int _pending = -1;
+
+    internal SceneManager(Engine engine, SceneCatalogue catalogue)
+    {
+        _engine = engine;
+        Catalogue = catalogue;
+    }
+
+    public SceneCatalogue Catalogue { get; }
+
+    /// <summary>The active scene's name; empty before the first load.</summary>
+    public string ActiveName { get; private set; } = "";
+
+    /// <summary>The active scene's build index; -1 before the first load.</summary>
+    public int ActiveIndex { get; private set; } = -1;
+
+    /// <summary>How many scene loads have been applied, so a component can tell a reload from its own scene.</summary>
+    public int LoadCount { get; private set; }
+
+    public bool HasPending => _pending >= 0;
+
+    /// <summary>Asks for the scene of that name; an unknown name logs one error and changes nothing.</summary>
+    public bool Load(string name)
+    {
+        int index = Catalogue.IndexOf(name);
+        if (index < 0)
+        {
+            _engine.Log.Error($"Scene '{name}' is not in the scene catalogue; staying in '{ActiveName}'.");
+            return false;
+        }
+        _pending = index;
+        return true;
+    }
+
+    public bool Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Catalogue.Scenes.Count)
+        {
+            _engine.Log.Error($"No scene has build index {buildIndex}; staying in '{ActiveName}'.");
+            return false;
+        }
+        _pending = buildIndex;
+        return true;
+    }
+
+    public void ReloadActive() => Load(ActiveIndex);
+
+    internal void ApplyPending()
+    {
+        if (_pending < 0) return;
+        var scene = Catalogue.Scenes[_pending];
+        _pending = -1;
+        _engine.TearDownScene();
+        _engine.Routines.DropFinished();
+        ActiveName = scene.Name;
+        ActiveIndex = Catalogue.IndexOf(scene.Name);
+        LoadCount++;
+        _engine.Time.TimeSinceSceneLoad = 0f;
+        _engine.Build(() => scene.Build(_engine));
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Hollowmere.Platform.Input;
+
+/// <summary>One frame's raw input as the devices reported it. Fixed arrays: nothing allocates per frame.</summary>
+public sealed class InputState
+{
+    public const int KeyCount = 400;
+    public const int PadButtonCount = 14;
+    public const int PadAxisCount = 6;
+
+    public bool[] Keys { get; } = new bool[KeyCount];
+    public bool[] MouseButtons { get; } = new bool[3];
+    public bool[] PadButtons { get; } = new bool[PadButtonCount];
+    public float[] PadAxes { get; } = new float[PadAxisCount];
+
+    /// <summary>Pointer in canvas reference pixels (1920x1080, origin top-left).</summary>
+    public Vector2 Pointer { get; set; }
+    /// <summary>Pointer movement this frame, in window pixels.</summary>
+    public Vector2 PointerDelta { get; set; }
+    public float Wheel { get; set; }
+    public int TouchCount { get; set; }
+    /// <summary>Text typed this frame, for text fields.</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
+
+    internal void CopyFrom(InputState other)
+    {
+        Array.Copy(other.Keys, Keys, KeyCount);
+        Array.Copy(other.MouseButtons, MouseButtons, 3);
+        Array.Copy(other.PadButtons, PadButtons, PadButtonCount);
+        Array.Copy(other.PadAxes, PadAxes, PadAxisCount);
+        Pointer = other.Pointer;
+        PointerDelta = other.PointerDelta;
+        Wheel = other.Wheel;
+        TouchCount = other.TouchCount;
+    }
+
+    internal void ClearTransient()
+    {
+        Array.Clear(Keys);
+        Array.Clear(MouseButtons);
+        Array.Clear(PadButtons);
+        Array.Clear(PadAxes);
+        PointerDelta = Vector2.Zero;
+        Wheel = 0f;
+        TouchCount = 0;
+        Typed.Clear();
+    }
+}
+
+/// <summary>Something that reports input each frame: the window, a script, a test.</summary>
+public interface IInputDevice
+{
+    /// <summary>Adds this device's state for the frame (keys held are set, axes added).</summary>
+    void Poll(InputSystem input, Core.Engine engine);
+}

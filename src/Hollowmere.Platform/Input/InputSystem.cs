@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Hollowmere.Platform.Input;
+
+/// <summary>
+/// Input by name, read from the state the devices reported this frame, plus the virtual layer
+/// that on-screen controls feed with the same names. Gamepad axes use +up and +right.
+/// </summary>
+public sealed class InputSystem
+{
+    public const float StickDeadZone = 0.2f;
+
+    private readonly InputState _current = new();
+    private readonly InputState _previous = new();
+    private readonly Dictionary<string, bool> _virtualButtons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _virtualPrevious = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
+
+    /// <summary>What the devices write into during a frame's input phase.</summary>
+    public InputState Current => _current;
+
+    /// <summary>Mouse delta (window pixels) to "Mouse X"/"Mouse Y" units.</summary>
+    public float PointerAxisScale { get; set; } = 0.1f;
+
+    /// <summary>Right stick to "Mouse X"/"Mouse Y" units, per frame at full tilt.</summary>
+    public float StickLookScale { get; set; } = 1.5f;
+
+    /// <summary>When false only the first touch counts (the puzzle turns it off).</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>The pointer is captured for first-person look; the left button then also means "Interact".</summary>
+    public bool PointerLocked { get; set; }
+
+    public Vector2 PointerPosition => _current.Pointer;
+    public Vector2 PointerDelta => _current.PointerDelta;
+    public float Wheel => _current.Wheel;
+    public string TypedText => _current.Typed.ToString();
+
+    public int TouchCount => MultiTouchEnabled ? _current.TouchCount : Math.Min(1, _current.TouchCount);
+
+    internal void BeginFrame()
+    {
+        _previous.CopyFrom(_current);
+        _current.ClearTransient();
+        _virtualPrevious.Clear();
+        foreach (var kv in _virtualButtons) _virtualPrevious[kv.Key] = kv.Value;
+    }
+
+    internal void EndPoll()
+    {
+        // A held mouse button is one touch, as on a phone.
+        if (_current.TouchCount == 0 && _current.MouseButtons[0]) _current.TouchCount = 1;
+    }
+
+    // Raw devices -------------------------------------------------------------------------
+
+    public bool GetKey(Key key) => Index(key) is int i && _current.Keys[i];
+    public bool GetKeyDown(Key key) => Index(key) is int i && _current.Keys[i] && !_previous.Keys[i];
+    public bool GetKeyUp(Key key) => Index(key) is int i && !_current.Keys[i] && _previous.Keys[i];
+
+    public bool GetMouseButton(MouseButton b) => _current.MouseButtons[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _current.MouseButtons[(int)b] && !_previous.MouseButtons[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !_current.MouseButtons[(int)b] && _previous.MouseButtons[(int)b];
+
+    public bool GetPadButton(PadButton b) => _current.PadButtons[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _current.PadButtons[(int)b] && !_previous.PadButtons[(int)b];
+    public float GetPadAxis(PadAxis a) => _current.PadAxes[(int)a];
+
+    private static int? Index(Key key) => (int)key is > 0 and < InputState.KeyCount ? (int)key : null;
+
+    // Named buttons and axes ----------------------------------------------------------------
+
+    public bool GetButton(string name) => ButtonIn(_current, name) || Virtual(name, _virtualButtons);
+
+    public bool GetButtonDown(string name)
+    {
+        bool now = ButtonIn(_current, name), before = ButtonIn(_previous, name);
+        bool vNow = Virtual(name, _virtualButtons), vBefore = Virtual(name, _virtualPrevious);
+        return (now && !before) || (vNow && !vBefore);
+    }
+
+    public bool GetButtonUp(string name)
+    {
+        bool now = ButtonIn(_current, name) || Virtual(name, _virtualButtons);
+        bool before = ButtonIn(_previous, name) || Virtual(name, _virtualPrevious);
+        return !now && before;
+    }
+
+    /// <summary>A named axis from -1 to 1 ("Mouse X"/"Mouse Y" are unbounded deltas).</summary>
+    public float GetAxis(string name) => GetAxisRaw(name);
+
+    public float GetAxisRaw(string name)
+    {
+        float value = _virtualAxes.TryGetValue(name, out var v) ? v : 0f;
+        if (!InputBindings.Axes.TryGetValue(name, out var binding)) return value;
+        foreach (var (neg, pos) in binding.KeyPairs)
+        {
+            if (GetKey(pos)) value += 1f;
+            if (GetKey(neg)) value -= 1f;
+        }
+        if (binding.PadPair is { } pair)
+        {
+            if (_current.PadButtons[(int)pair.Positive]) value += 1f;
+            if (_current.PadButtons[(int)pair.Negative]) value -= 1f;
+        }
+        if (binding.Pointer == PointerAxis.None)
+        {
+            if (binding.Pad is { } axis) value += DeadZone(_current.PadAxes[(int)axis]);
+            return Math.Clamp(value, -1f, 1f);
+        }
+        float stick = binding.Pad is { } look ? DeadZone(_current.PadAxes[(int)look]) * StickLookScale : 0f;
+        float pointer = binding.Pointer == PointerAxis.X ? _current.PointerDelta.X : -_current.PointerDelta.Y;
+        return value + stick + pointer * PointerAxisScale;
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+
+    private bool ButtonIn(InputState s, string name)
+    {
+        if (!InputBindings.Buttons.TryGetValue(name, out var b)) return false;
+        foreach (var k in b.Keys)
+            if (s.Keys[(int)k]) return true;
+        foreach (var p in b.Pad)
+            if (s.PadButtons[(int)p]) return true;
+        if (!b.MouseOnlyWhenLocked || PointerLocked)
+            foreach (var m in b.Mouse)
+                if (s.MouseButtons[(int)m]) return true;
+        return false;
+    }
+
+    // Virtual layer ---------------------------------------------------------------------------
+
+    /// <summary>An on-screen control holds or releases a named button.</summary>
+    public void SetVirtualButton(string name, bool held) => _virtualButtons[name] = held;
+
+    /// <summary>An on-screen stick or pad sets a named axis (0 releases it).</summary>
+    public void SetVirtualAxis(string name, float value)
+    {
+        if (value == 0f) _virtualAxes.Remove(name);
+        else _virtualAxes[name] = value;
+    }
+
+    private static bool Virtual(string name, Dictionary<string, bool> set) => set.TryGetValue(name, out var held) && held;
+}
