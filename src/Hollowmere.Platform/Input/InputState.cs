@@ -14,9 +14,9 @@ public sealed class InputState
     public bool[] PadButtons { get; } = new bool[PadButtonCount];
     public float[] PadAxes { get; } = new float[PadAxisCount];
 
-    /// <summary>Pointer in canvas reference pixels (1920x1080, origin top-left).</summary>
+    /// <summary>Pointer in canvas reference pixels (1920x1080, origin bottom-left, y up).</summary>
     public Vector2 Pointer { get; set; }
-    /// <summary>Pointer movement this frame, in window pixels.</summary>
+    /// <summary>Pointer movement this frame, in window pixels (x right, y down as the mouse reports it).</summary>
     public Vector2 PointerDelta { get; set; }
     public float Wheel { get; set; }
     public int TouchCount { get; set; }
