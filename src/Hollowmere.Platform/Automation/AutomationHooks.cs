@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Hollowmere.Platform.Automation;
+
+/// <summary>An event source (button, slider, toggle) that can list its listeners for dumps and scripts.</summary>
+public interface IHasListeners
+{
+    /// <summary>Each as "TARGET/PATH:Component.Operation".</summary>
+    IEnumerable<string> DescribeListeners();
+}
+
+/// <summary>Something a script can click: it knows where its centre is on the canvas.</summary>
+public interface IHasCanvasCentre
+{
+    /// <summary>Centre in canvas reference pixels (origin bottom-left, y up).</summary>
+    bool TryGetCanvasCentre(out Vector2 centre);
+}

@@ -1,0 +1,27 @@
+using Hollowmere.Platform.Automation;
+using Hollowmere.Platform.Core;
+
+namespace Hollowmere.Platform.Hosting;
+
+/// <summary>Runs the engine with no window and no GPU on a manual clock of a fixed frame time.</summary>
+public static class HeadlessHost
+{
+    /// <summary>
+    /// Runs at least <paramref name="frames"/> frames (and on to the script's end), stopping early
+    /// when the game asks to quit. Returns the number of frames run.
+    /// </summary>
+    public static long Run(Engine engine, int frames, float fixedDt, ScriptRunner? script = null, Action? afterFrame = null)
+    {
+        long run = 0;
+        while (!engine.App.QuitRequested && (run < frames || (script is not null && !script.Finished)))
+        {
+            script?.BeforeFrame();
+            engine.RunFrame(fixedDt);
+            engine.Settings.FlushIfDirty();
+            script?.AfterFrame(fixedDt);
+            afterFrame?.Invoke();
+            run++;
+        }
+        return run;
+    }
+}
