@@ -1,2 +1,0 @@
-namespace Hollowmere.Game;
-internal static class GameInfo { }

@@ -1,0 +1,97 @@
+using Hollowmere.Game.Scenes;
+using Hollowmere.Platform.Automation;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Hosting;
+using Hollowmere.Platform.Services;
+using Hollowmere.Platform.Storage;
+
+namespace Hollowmere;
+
+/// <summary>Puts the game together from the command line's choices and runs it.</summary>
+public static class GameLauncher
+{
+    public const int ExitOk = 0;
+    public const int ExitFault = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(LaunchOptions options)
+    {
+        var catalogue = GameScenes.Create();
+        if (options.ListScenes)
+        {
+            foreach (var s in catalogue.Scenes) Console.WriteLine(s.Name);
+            return ExitOk;
+        }
+
+        string startScene = options.Scene ?? catalogue.Scenes[0].Name;
+        if (catalogue.IndexOf(startScene) < 0)
+        {
+            Console.Error.WriteLine($"There is no scene '{startScene}'; `hollowmere --list-scenes` lists them.");
+            return ExitUsage;
+        }
+
+        IReadOnlyList<ScriptStep>? steps = null;
+        if (options.Script is not null)
+        {
+            try { steps = Script.ParseFile(options.Script); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitUsage;
+            }
+        }
+
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        using var log = new GameLog { EchoToConsole = true, ConsoleLevel = ParseLevel(options.LogLevel) };
+        log.OpenFile(Path.Combine(dataDir, "hollowmere.log"));
+        var settings = new SettingsStore(Path.Combine(dataDir, "settings.json"), log);
+        var engine = new Engine(new EngineOptions
+        {
+            Catalogue = catalogue,
+            Log = log,
+            Settings = settings,
+            App = new AppServices(log) { LaunchBrowser = !options.Headless },
+            Seed = options.Seed,
+        });
+
+        try
+        {
+            engine.Scenes.Load(startScene);
+            var runner = steps is null ? null : new ScriptRunner(engine, steps);
+            if (options.Headless) RunHeadless(engine, options, runner);
+            else
+            {
+                int code = WindowRunner.Run(engine, options, runner);
+                if (code != ExitOk) return code;
+            }
+            if (options.Dump is not null) StateDump.WriteFile(engine, options.Dump);
+        }
+        catch (ScriptException e)
+        {
+            log.Error(e.Message);
+            return ExitUsage;
+        }
+        finally
+        {
+            settings.Save();
+        }
+        return engine.FaultCount > 0 ? ExitFault : ExitOk;
+    }
+
+    private static void RunHeadless(Engine engine, LaunchOptions options, ScriptRunner? runner)
+    {
+        if (options.Screenshot is not null)
+            engine.Log.Warning("--screenshot needs a window; run without --headless (under xvfb-run where there is no display).");
+        int frames = options.Frames ?? (runner is null ? 600 : 0);
+        float dt = options.FixedDt > 0f && float.IsFinite(options.FixedDt) ? options.FixedDt : 1f / 60f;
+        HeadlessHost.Run(engine, frames, dt, runner);
+    }
+
+    private static LogLevel ParseLevel(string level) => level switch
+    {
+        "debug" => LogLevel.Debug,
+        "warning" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => LogLevel.Information,
+    };
+}
