@@ -53,8 +53,12 @@ public sealed class SceneManager
 
     internal void ApplyPending()
     {
-        if (_pending < 0) return;
-        var scene = Catalogue.Scenes[_pending];
+        if (_pending >= 0) Apply(Catalogue.Scenes[_pending]);
+    }
+
+    // Kept apart from ApplyPending: the closure below would otherwise be allocated on every frame.
+    private void Apply(SceneDefinition scene)
+    {
         _pending = -1;
         _engine.TearDownScene();
         _engine.Routines.DropFinished();
