@@ -214,7 +214,7 @@ public sealed class SynthBuilder
         return this;
     }
 
-    /// <summary>The finished clip; a one-shot gets 3 ms fades at its ends, and every sample is kept within -1..1.</summary>
+    /// <summary>The finished clip; a one-shot gets soft edges (a 3 ms fade-out), and every sample is kept within -1..1.</summary>
     public AudioClip Build(string name)
     {
         var samples = (float[])_buffer.Clone();

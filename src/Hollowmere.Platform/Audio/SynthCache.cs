@@ -15,6 +15,14 @@ public static class SynthCache
     public static AudioClip Get(string name, Func<AudioClip> make) =>
         Clips.GetOrAdd(name, _ => new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
+    /// <summary>
+    /// Builds clips on the thread pool ahead of need (a loading screen, the start-up), so the
+    /// first scene to ask does not wait. Building touches nothing but the new samples; a caller
+    /// that asks for a clip still being built waits for that build instead of making a second.
+    /// </summary>
+    public static Task PrepareAsync(params Func<AudioClip>[] makers) =>
+        Task.Run(() => Parallel.ForEach(makers, make => make()));
+
     public static bool Contains(string name) => Clips.TryGetValue(name, out var lazy) && lazy.IsValueCreated;
 
     public static int Count => Clips.Count;

@@ -88,16 +88,17 @@ internal static class SynthEffects
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= k;
     }
 
-    /// <summary>Short fades at both ends, so a one-shot never starts or stops on a step.</summary>
-    public static void SoftenEdges(float[] buffer, float seconds)
+    /// <summary>
+    /// Fades at both ends so a one-shot never starts or stops on a step: a few samples at the
+    /// start (a click's snap is in its first milliseconds), <paramref name="endSeconds"/> at the end.
+    /// </summary>
+    public static void SoftenEdges(float[] buffer, float endSeconds)
     {
-        int n = Math.Min(buffer.Length / 2, (int)(seconds * AudioClip.DefaultSampleRate));
-        for (int i = 0; i < n; i++)
-        {
-            float k = i / (float)n;
-            buffer[i] *= k;
-            buffer[^(i + 1)] *= k;
-        }
+        const int startFrames = 16;
+        int n = Math.Min(buffer.Length / 2, startFrames);
+        for (int i = 0; i < n; i++) buffer[i] *= i / (float)n;
+        n = Math.Min(buffer.Length / 2, (int)(endSeconds * AudioClip.DefaultSampleRate));
+        for (int i = 0; i < n; i++) buffer[^(i + 1)] *= i / (float)n;
     }
 
     /// <summary>Gentle saturation: loud parts round off instead of clipping.</summary>

@@ -38,12 +38,16 @@ public sealed record SynthInstrument(Wave Wave, Envelope Envelope, float Volume 
         float detune = MathF.Pow(2f, DetuneCents / 1200f);
         float gain = Volume * volume * (DetuneCents != 0f ? 0.6f : 1f);
         const float rate = AudioClip.DefaultSampleRate;
+        float cutoff = Cutoff;
 
-        for (int i = 0; i < length; i++)
+        int at = wrap ? ((start % buffer.Length) + buffer.Length) % buffer.Length : start;
+        for (int i = 0; i < length; i++, at++)
         {
-            int at = start + i;
-            if (wrap) at %= buffer.Length;
-            else if (at >= buffer.Length) break;
+            if (at >= buffer.Length)
+            {
+                if (!wrap) break;
+                at = 0;
+            }
             if (at < 0) continue;
 
             float t = i / rate;
@@ -66,11 +70,11 @@ public sealed record SynthInstrument(Wave Wave, Envelope Envelope, float Volume 
             }
             if (Filter != FilterKind.None)
             {
-                float cutoff = Cutoff;
-                if (FilterSweepOctaves != 0f)
+                // The sweep moves the cutoff every 16 samples: smooth to the ear, and far fewer tangents.
+                if (FilterSweepOctaves != 0f && (i & 15) == 0)
                 {
                     float d = Envelope.Decay > 0f ? Math.Clamp(1f - t / (Envelope.Attack + Envelope.Decay), 0f, 1f) : 0f;
-                    cutoff *= MathF.Pow(2f, FilterSweepOctaves * d * d);
+                    cutoff = Cutoff * MathF.Pow(2f, FilterSweepOctaves * d * d);
                 }
                 s = filter.Process(s, Filter, cutoff, Resonance);
             }

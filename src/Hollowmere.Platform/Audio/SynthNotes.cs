@@ -29,7 +29,7 @@ public static class SynthNotes
         if (s[i] == '#') { semitone++; i++; }
         else if (s[i] == 'b') { semitone--; i++; }
         if (!int.TryParse(s[i..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int octave))
-            throw new FormatException($"'{note}' has no octave: end it with a number, as in \"C4\".");
+            throw new FormatException($"'{note}' is not a note with an octave: end it with a number, as in \"C4\".");
         return 12 * (octave + 1) + semitone;
     }
 

@@ -47,8 +47,8 @@ public static partial class SynthPresets
         .Normalize(0.5f).Build("DoorCreak"));
 
     public static AudioClip DoorOpen() => SynthCache.Get("DoorOpen", () => new SynthBuilder(1.2f)
-        .Note(0f, 1100f, 0.01f, Knock, 0.7f)
-        .Creak(0.05f, 1.0f, 18f, 40f, 700f, 0.45f, jitter: 0.4f, resonance: 12f)
+        .Note(0f, 1100f, 0.01f, Knock, 0.3f)
+        .Creak(0.05f, 1.0f, 18f, 40f, 700f, 0.6f, jitter: 0.4f, resonance: 12f)
         .Reverb(0.2f)
         .Normalize(0.5f).Build("DoorOpen"));
 
@@ -113,7 +113,8 @@ public static partial class SynthPresets
 
     /// <summary>Two-tone rise and fall, seamless as a loop.</summary>
     public static AudioClip Alarm() => SynthCache.Get("Alarm", () => new SynthBuilder(2f, loop: true)
-        .Glide(0f, 2f, Wave.Square, k => 700f + 250f * MathF.Sin(k * MathF.PI * 2f - MathF.PI / 2f), new Envelope(0f, 0f, 1f, 0f), 0.4f, FilterKind.LowPass, 2500f)
+        .Glide(0f, 2f, Wave.Square, k => 700f + 250f * MathF.Sin(k * MathF.PI * 2f - MathF.PI / 2f), new Envelope(0f, 0f, 1f, 0f), 0.4f)
+        .Filter(FilterKind.LowPass, 2500f)
         .Reverb(0.15f)
         .Normalize(0.45f).Build("Alarm"));
 }
