@@ -9,6 +9,9 @@ namespace Hollowmere.Platform.Animation;
 /// </summary>
 internal sealed class AnimationPlayer
 {
+    /// <summary>Frame times summed in floats fall a hair short of a clip's end or a fade's; this close counts as there.</summary>
+    private const float EndTolerance = 1e-4f;
+
     private readonly List<AnimationState> _states = [];
     private readonly Dictionary<(string, AnimatedProperty), PropertyBinding> _bindings = [];
     private readonly List<PropertyBinding> _bindingList = [];
@@ -120,14 +123,23 @@ internal sealed class AnimationPlayer
             if (s.FadeRate > 0f)
             {
                 s.Weight = MathUtil.MoveTowards(s.Weight, s.TargetWeight, s.FadeRate * dt);
-                if (s.Weight == s.TargetWeight) s.FadeRate = 0f;
+                if (Math.Abs(s.Weight - s.TargetWeight) <= EndTolerance)
+                {
+                    s.Weight = s.TargetWeight;
+                    s.FadeRate = 0f;
+                }
             }
             if (s.StopWhenFaded && s.Weight <= 0f)
             {
                 s.Halt();
                 continue;
             }
-            if (s.WrapMode == WrapMode.Once && (s.Speed >= 0f ? s.Time >= s.Length : s.Time <= 0f)) _finished.Add(s);
+            if (s.WrapMode == WrapMode.Once && (s.Speed >= 0f ? s.Time >= s.Length - EndTolerance : s.Time <= EndTolerance))
+            {
+                // The last pose written is the clip's very end.
+                s.Time = s.Speed >= 0f ? s.Length : 0f;
+                _finished.Add(s);
+            }
         }
 
         Evaluate(root);
