@@ -1,3 +1,1 @@
-var app = WebApplication.CreateBuilder(args).Build();
-app.MapGet("/healthz", () => "ok");
-app.Run();
+return await Hollowmere.SaveServer.SaveServerHost.RunAsync(args);

@@ -1,0 +1,19 @@
+using Microsoft.AspNetCore.Http;
+using Microsoft.Net.Http.Headers;
+
+namespace Hollowmere.SaveServer.Auth;
+
+/// <summary>Checks the "Authorization: Bearer TOKEN" header against the user id of the route.</summary>
+internal sealed class BearerAuthenticator(byte[] key)
+{
+    public byte[] Key { get; } = key;
+
+    public bool IsAuthorized(HttpRequest request, string userId)
+    {
+        var values = request.Headers[HeaderNames.Authorization];
+        if (values.Count != 1 || values[0] is not { } header) return false;
+        const string scheme = "Bearer ";
+        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return false;
+        return SaveServerTokens.Verify(Key, userId, header.AsSpan(scheme.Length).Trim());
+    }
+}

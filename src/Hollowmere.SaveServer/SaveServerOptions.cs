@@ -1,0 +1,67 @@
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+namespace Hollowmere.SaveServer;
+
+/// <summary>Everything the save server needs to start; the game fills it in, or
+/// <see cref="SaveServerSettings"/> reads it from configuration.</summary>
+public sealed class SaveServerOptions
+{
+    /// <summary>Where Kestrel listens, ";"-separated. Port 0 picks a free port.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>Path prefix in front of every route; always starts and ends with "/".</summary>
+    public string PathBase { get; set; } = "/";
+
+    /// <summary>"sqlite:PATH" or "redis:CONFIGURATION"; null means <c>saves.db</c> in <see cref="DataDir"/>.</summary>
+    public string? Store { get; set; }
+
+    /// <summary>Holds <c>server.key</c> and the default <c>saves.db</c>.</summary>
+    public string DataDir { get; set; } = DefaultDataDir();
+
+    /// <summary>Token key as base64 (at least 32 bytes); null means <c>server.key</c> in the data folder.</summary>
+    public string? Key { get; set; }
+
+    public int MaxBodyBytes { get; set; } = 16 * 1024;
+    public int MaxKeyLength { get; set; } = 256;
+    public int MaxValueLength { get; set; } = 4096;
+    public int MaxKeysPerUser { get; set; } = 10_000;
+
+    /// <summary>Serves <c>{base}bench/constant</c>, the benchmark's ceiling. Off in production.</summary>
+    public bool BenchEndpoint { get; set; }
+
+    /// <summary>Prefix of the Redis hash names; the user id follows in braces as the cluster hash tag.</summary>
+    public string RedisKeyPrefix { get; set; } = "hm:";
+
+    /// <summary>Where the server logs; null logs to the console.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
+    /// <summary>The configuration these options came from, for its "Logging" section.</summary>
+    internal IConfiguration? Configuration { get; set; }
+
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Hollowmere");
+
+    internal string NormalizedPathBase()
+    {
+        var p = string.IsNullOrWhiteSpace(PathBase) ? "/" : PathBase.Trim();
+        if (!p.StartsWith('/')) p = "/" + p;
+        if (!p.EndsWith('/')) p += "/";
+        return p;
+    }
+
+    internal void Validate()
+    {
+        Positive(MaxBodyBytes, nameof(MaxBodyBytes));
+        Positive(MaxKeyLength, nameof(MaxKeyLength));
+        Positive(MaxValueLength, nameof(MaxValueLength));
+        Positive(MaxKeysPerUser, nameof(MaxKeysPerUser));
+        if (string.IsNullOrWhiteSpace(Urls)) throw new SaveServerConfigurationException("Urls is empty; give at least one address such as http://127.0.0.1:5080.");
+        _ = StoreLocation.Parse(Store, DataDir);
+    }
+
+    private static void Positive(int value, string name)
+    {
+        if (value <= 0) throw new SaveServerConfigurationException($"{name} must be above 0 (it is {value}).");
+    }
+}

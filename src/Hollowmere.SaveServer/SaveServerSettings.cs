@@ -1,0 +1,72 @@
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
+
+namespace Hollowmere.SaveServer;
+
+/// <summary>Reads <see cref="SaveServerOptions"/> from appsettings.json, then HOLLOWMERE_* environment
+/// variables, then the command line: later sources win, as usual for ASP.NET Core.</summary>
+public static class SaveServerSettings
+{
+    /// <summary>The standalone server's port when no --urls is given.</summary>
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+
+    private static readonly Dictionary<string, string> Switches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["--data-dir"] = "DataDir",
+        ["--path-base"] = "PathBase",
+        ["--max-body-bytes"] = "MaxBodyBytes",
+        ["--max-key-length"] = "MaxKeyLength",
+        ["--max-value-length"] = "MaxValueLength",
+        ["--max-keys-per-user"] = "MaxKeysPerUser",
+        ["--bench-endpoint"] = "BenchEndpoint",
+        ["--redis-key-prefix"] = "RedisKeyPrefix",
+    };
+
+    public static IConfigurationRoot BuildConfiguration(string[] args)
+    {
+        var builder = new ConfigurationBuilder()
+            .SetBasePath(Directory.GetCurrentDirectory())
+            .AddJsonFile("appsettings.json", optional: true)
+            .AddEnvironmentVariables("HOLLOWMERE_")
+            .AddCommandLine(args, Switches);
+        return builder.Build();
+    }
+
+    public static SaveServerOptions FromArgs(string[] args) => FromConfiguration(BuildConfiguration(args));
+
+    public static SaveServerOptions FromConfiguration(IConfiguration config)
+    {
+        var o = new SaveServerOptions { Urls = Text(config, "Urls") ?? DefaultUrls, Configuration = config };
+        // HOLLOWMERE_DATA_DIR is the game's name for the data folder; the server shares it.
+        o.DataDir = Text(config, "DataDir") ?? Text(config, "DATA_DIR") ?? o.DataDir;
+        o.PathBase = Text(config, "PathBase") ?? Text(config, "PATH_BASE") ?? o.PathBase;
+        o.Store = Text(config, "Store") ?? o.Store;
+        o.Key = Text(config, "Key") ?? o.Key;
+        o.MaxBodyBytes = Int(config, "MaxBodyBytes", o.MaxBodyBytes);
+        o.MaxKeyLength = Int(config, "MaxKeyLength", o.MaxKeyLength);
+        o.MaxValueLength = Int(config, "MaxValueLength", o.MaxValueLength);
+        o.MaxKeysPerUser = Int(config, "MaxKeysPerUser", o.MaxKeysPerUser);
+        o.BenchEndpoint = Bool(config, "BenchEndpoint", o.BenchEndpoint);
+        o.RedisKeyPrefix = Text(config, "RedisKeyPrefix") ?? o.RedisKeyPrefix;
+        o.Validate();
+        return o;
+    }
+
+    private static string? Text(IConfiguration c, string key) => string.IsNullOrWhiteSpace(c[key]) ? null : c[key]!.Trim();
+
+    private static int Int(IConfiguration c, string key, int fallback)
+    {
+        var t = Text(c, key);
+        if (t is null) return fallback;
+        return int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new SaveServerConfigurationException($"{key} must be a whole number (got '{t}').");
+    }
+
+    private static bool Bool(IConfiguration c, string key, bool fallback)
+    {
+        var t = Text(c, key);
+        if (t is null) return fallback;
+        return bool.TryParse(t, out var v) ? v : throw new SaveServerConfigurationException($"{key} must be true or false (got '{t}').");
+    }
+}

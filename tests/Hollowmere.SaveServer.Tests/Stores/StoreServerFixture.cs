@@ -1,0 +1,64 @@
+using Microsoft.Extensions.Logging;
+
+namespace Hollowmere.SaveServer.Tests.Stores;
+
+/// <summary>One real server on a loopback port per store, shared by that store's contract tests.</summary>
+public abstract class StoreServerFixture : IAsyncLifetime
+{
+    public const int MaxKeysPerUser = 5;
+    public const int MaxKeyLength = 256;
+    public const int MaxValueLength = 4096;
+    public const int MaxBodyBytes = 16 * 1024;
+
+    private readonly TempDir _dir = new();
+    private SaveServerInstance? _server;
+    private TestClient? _client;
+
+    /// <summary>Why this store cannot be tested here, or null.</summary>
+    public string? SkipReason { get; private set; }
+
+    public SaveServerInstance Server => _server ?? throw new InvalidOperationException(SkipReason);
+    public TestClient Client => _client ?? throw new InvalidOperationException(SkipReason);
+
+    protected abstract string? StoreSetting(string dataDir);
+
+    protected virtual string RedisKeyPrefix => "hm:";
+
+    public async ValueTask InitializeAsync()
+    {
+        var options = new SaveServerOptions
+        {
+            DataDir = _dir.Path,
+            Store = StoreSetting(_dir.Path),
+            MaxKeysPerUser = MaxKeysPerUser,
+            MaxKeyLength = MaxKeyLength,
+            MaxValueLength = MaxValueLength,
+            MaxBodyBytes = MaxBodyBytes,
+            RedisKeyPrefix = RedisKeyPrefix,
+            ConfigureLogging = l => l.SetMinimumLevel(LogLevel.Warning),
+        };
+        try
+        {
+            _server = await SaveServerHost.StartAsync(options);
+        }
+        catch (SaveServerConfigurationException e) when (options.Store?.StartsWith("redis:", StringComparison.Ordinal) == true)
+        {
+            SkipReason = "no redis-server reachable: " + e.Message;
+            return;
+        }
+        _client = new TestClient(_server.BaseAddress);
+    }
+
+    public virtual async ValueTask DisposeAsync()
+    {
+        _client?.Dispose();
+        if (_server is not null) await _server.DisposeAsync();
+        _dir.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
+
+public sealed class SqliteServerFixture : StoreServerFixture
+{
+    protected override string? StoreSetting(string dataDir) => "sqlite:" + System.IO.Path.Combine(dataDir, "contract.db");
+}
