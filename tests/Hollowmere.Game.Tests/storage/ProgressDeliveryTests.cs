@@ -68,13 +68,12 @@ public sealed class ProgressDeliveryTests(SaveServerFixture server)
         foreach (var (key, value) in last) Assert.Equal(value.ToString(CultureInfo.InvariantCulture), held![key]);
         Assert.Equal("", h.JournalText());
 
-        // What the server was handed, key by key, never goes back to an older write.
-        var applied = h.Proxy.Posts.Where(p => p.Action is ForwardAction or DropAnswerAction).ToList();
-        foreach (var key in keys)
-        {
-            var values = applied.Select(p => ParsePair(p.Body)).Where(kv => kv.Key == key).Select(kv => kv.Value).ToList();
-            Assert.Equal(values.Order(), values);
-        }
+        // Every write was handed to the server, and never after a later one.
+        var handed = h.Proxy.Posts.Where(p => p.Action is ForwardAction or DropAnswerAction)
+            .OrderBy(p => p.ReceivedAt).Select(p => ParsePair(p.Body).Value).ToList();
+        Assert.Equal(Enumerable.Range(1, 3000), handed.Distinct());
+        Assert.Equal(handed.Order(), handed);
+        Assert.DoesNotContain(h.Engine.Log.Lines, l => l.Contains("refused to keep", StringComparison.Ordinal));
 
         // A Retry-After of one second is waited out before the same write goes again.
         var posts = h.Proxy.Posts.OrderBy(p => p.ReceivedAt).ToList();
