@@ -1,0 +1,7 @@
+namespace Hollowmere.Game.Storage;
+
+/// <summary>
+/// One write as the journal keeps it. <see cref="User"/> is null for a write made before this
+/// device had an account; it goes to whichever account signs in on this device first.
+/// </summary>
+internal sealed record JournalEntry(long Seq, string? User, string Key, string Value);
