@@ -1,0 +1,193 @@
+using System.Numerics;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Graphics;
+using Hollowmere.Platform.Widgets.Fonts;
+
+namespace Hollowmere.Platform.Widgets;
+
+/// <summary>
+/// Shorthands for scene builders: each makes a named object with a <see cref="RectBox"/> and the
+/// widget, in the house look. Positions are anchored positions: the pivot's offset from the
+/// anchor point of the parent (its centre unless an anchor is given), in canvas pixels.
+/// </summary>
+public static class Ui
+{
+    public static readonly Vector2 Middle = new(0.5f);
+
+    /// <summary>A root that spans the whole canvas, for one screen's widgets.</summary>
+    public static RectBox Canvas(Engine engine, string name = "Canvas")
+    {
+        var box = engine.CreateObject(name).AddComponent<RectBox>();
+        box.Stretch();
+        return box;
+    }
+
+    public static RectBox Rect(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
+    {
+        var box = engine.CreateObject(name, parent).AddComponent<RectBox>();
+        box.SetAnchor(anchor ?? Middle);
+        box.Pivot = pivot ?? Middle;
+        box.SizeDelta = size;
+        box.AnchoredPosition = position;
+        return box;
+    }
+
+    public static Image Image(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Colour colour, Sprite? sprite = null)
+    {
+        var image = Rect(engine, name, parent, position, size).Object.AddComponent<Image>();
+        image.Colour = colour;
+        image.Sprite = sprite;
+        return image;
+    }
+
+    public static RawImage RawImage(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Texture texture)
+    {
+        var raw = Rect(engine, name, parent, position, size).Object.AddComponent<RawImage>();
+        raw.Texture = texture;
+        return raw;
+    }
+
+    public static Text Text(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string value,
+        float fontSize = UiLook.BodyTextSize, Colour? colour = null, TextAlign align = TextAlign.MiddleCentre)
+    {
+        var text = Rect(engine, name, parent, position, size).Object.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Colour = colour ?? UiLook.Cream;
+        text.Alignment = align;
+        FontLibrary.RequireCharacters(value);
+        return text;
+    }
+
+    /// <summary>A rounded panel with a soft shadow and a thin outline.</summary>
+    public static RoundedRect Panel(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Colour? top = null, Colour? bottom = null, float radius = 32f)
+    {
+        var panel = Rect(engine, name, parent, position, size).Object.AddComponent<RoundedRect>();
+        panel.Colour = top ?? UiLook.PanelTop;
+        panel.BottomColour = bottom ?? UiLook.PanelBottom;
+        panel.CornerRadius = radius;
+        panel.OutlineColour = UiLook.Outline;
+        panel.OutlineWidth = 3f;
+        panel.ShadowColour = UiLook.Shadow;
+        panel.ShadowOffset = new Vector2(0f, -10f);
+        panel.ShadowSoftness = 22f;
+        return panel;
+    }
+
+    /// <summary>A toy-coloured button with a centred label (child "Label").</summary>
+    public static Button Button(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string label,
+        Colour? colour = null, float fontSize = 40f)
+    {
+        var fill = colour ?? UiLook.Pumpkin;
+        var look = Rect(engine, name, parent, position, size).Object.AddComponent<RoundedRect>();
+        look.Colour = UiLook.Lighter(fill, 0.22f);
+        look.BottomColour = UiLook.Darker(fill, 0.12f);
+        look.CornerRadius = MathF.Min(28f, size.Y * 0.5f);
+        look.OutlineColour = UiLook.Cream.WithAlpha(0.8f);
+        look.OutlineWidth = 3f;
+        look.ShadowColour = UiLook.Shadow;
+        look.ShadowOffset = new Vector2(0f, -7f);
+        look.ShadowSoftness = 12f;
+        var button = look.Object.AddComponent<Button>();
+        button.TargetGraphic = look;
+        var text = Text(engine, "Label", look.Object, Vector2.Zero, size - new Vector2(24f, 8f), label, fontSize, UiLook.Cream);
+        text.ShadowColour = UiLook.Shadow;
+        text.BestFit = true;
+        text.Wrap = false;
+        return button;
+    }
+
+    /// <summary>A horizontal slider: a track, a fill from the left (child "Fill") and a round handle (child "Handle").</summary>
+    public static Slider Slider(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, float min, float max, float value, bool wholeNumbers = false)
+    {
+        var track = Rect(engine, name, parent, position, size).Object.AddComponent<RoundedRect>();
+        track.Colour = UiLook.Night;
+        track.CornerRadius = size.Y * 0.5f;
+        track.OutlineColour = UiLook.Outline;
+        track.OutlineWidth = 2f;
+        var fillBox = Rect(engine, "Fill", track.Object, Vector2.Zero, Vector2.Zero);
+        var fill = fillBox.Object.AddComponent<RoundedRect>();
+        fill.Colour = UiLook.Lighter(UiLook.Mint, 0.2f);
+        fill.BottomColour = UiLook.Darker(UiLook.Mint, 0.1f);
+        fill.CornerRadius = size.Y * 0.5f;
+        fill.RaycastTarget = false;
+        var handleBox = Rect(engine, "Handle", track.Object, Vector2.Zero, new Vector2(size.Y * 1.6f, size.Y * 1.6f));
+        var handle = handleBox.Object.AddComponent<RoundedRect>();
+        handle.Colour = UiLook.Cream;
+        handle.BottomColour = UiLook.Darker(UiLook.Cream, 0.12f);
+        handle.CornerRadius = size.Y * 0.8f;
+        handle.ShadowColour = UiLook.Shadow;
+        handle.ShadowOffset = new Vector2(0f, -4f);
+        handle.ShadowSoftness = 8f;
+        var slider = track.Object.AddComponent<Slider>();
+        slider.TargetGraphic = handle;
+        slider.FillRect = fillBox;
+        slider.HandleRect = handleBox;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = wholeNumbers;
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
+
+    /// <summary>A check box (child "Box" with its check "Box/Check") and a label to its right.</summary>
+    public static Toggle Toggle(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string label, bool isOn)
+    {
+        var row = Rect(engine, name, parent, position, size);
+        var hit = row.Object.AddComponent<Image>();
+        hit.Colour = Colour.Clear;
+        float box = size.Y;
+        var frame = Rect(engine, "Box", row.Object, new Vector2(box * 0.5f, 0f), new Vector2(box, box), new Vector2(0f, 0.5f));
+        var look = frame.Object.AddComponent<RoundedRect>();
+        look.Colour = UiLook.Night;
+        look.CornerRadius = box * 0.25f;
+        look.OutlineColour = UiLook.Cream;
+        look.OutlineWidth = 3f;
+        look.RaycastTarget = false;
+        var check = Rect(engine, "Check", frame.Object, Vector2.Zero, new Vector2(box * 0.56f, box * 0.56f)).Object.AddComponent<RoundedRect>();
+        check.Colour = UiLook.Mint;
+        check.CornerRadius = box * 0.14f;
+        check.RaycastTarget = false;
+        Text(engine, "Label", row.Object, new Vector2(box * 0.6f, 0f), new Vector2(size.X - box * 1.2f, size.Y), label, UiLook.BodyTextSize, UiLook.Cream, TextAlign.MiddleLeft);
+        var toggle = row.Object.AddComponent<Toggle>();
+        toggle.TargetGraphic = look;
+        toggle.CheckGraphic = check;
+        toggle.SetIsOnWithoutNotify(isOn);
+        return toggle;
+    }
+
+    /// <summary>A one-line text field (children "Text" and "Placeholder").</summary>
+    public static TextInput TextInput(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string placeholder)
+    {
+        var look = Rect(engine, name, parent, position, size).Object.AddComponent<RoundedRect>();
+        look.Colour = UiLook.Night;
+        look.CornerRadius = 18f;
+        look.OutlineColour = UiLook.Sky;
+        look.OutlineWidth = 3f;
+        var inner = size - new Vector2(40f, 12f);
+        var text = Text(engine, "Text", look.Object, Vector2.Zero, inner, "", UiLook.BodyTextSize, UiLook.Cream, TextAlign.MiddleLeft);
+        text.Wrap = false;
+        var hint = Text(engine, "Placeholder", look.Object, Vector2.Zero, inner, placeholder, UiLook.BodyTextSize, UiLook.Cream.WithAlpha(0.45f), TextAlign.MiddleLeft);
+        hint.Wrap = false;
+        var input = look.Object.AddComponent<TextInput>();
+        input.TargetGraphic = look;
+        input.TextComponent = text;
+        input.Placeholder = hint;
+        return input;
+    }
+
+    public static GridLayout Grid(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Vector2 cell, Vector2 spacing)
+    {
+        var grid = Rect(engine, name, parent, position, size).Object.AddComponent<GridLayout>();
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        return grid;
+    }
+
+    public static SelectionSystem SelectionSystem(Engine engine, SceneObject? firstSelected = null)
+    {
+        var s = engine.CreateObject("SelectionSystem").AddComponent<SelectionSystem>();
+        s.FirstSelected = firstSelected;
+        return s;
+    }
+}

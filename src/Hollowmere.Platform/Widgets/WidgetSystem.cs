@@ -1,0 +1,137 @@
+using Hollowmere.Platform.Core;
+
+namespace Hollowmere.Platform.Widgets;
+
+/// <summary>
+/// The engine-wide part of the widgets, installed by the first widget that is enabled. Before the
+/// frame's hooks it lays out grids, routes the pointer (hover, press, drag, click) and lets the
+/// current <see cref="SelectionSystem"/> move and press the selection; before drawing it lays out
+/// again and updates the controls' tints and bounces. Everything here runs on real time, so menus
+/// answer while the game is paused at time scale 0.
+/// </summary>
+public sealed class WidgetSystem : IEngineSystem
+{
+    private readonly Engine _engine;
+    private readonly List<Selectable> _selectables = [];
+    private readonly List<GridLayout> _grids = [];
+    private readonly List<SelectionSystem> _selections = [];
+    private readonly PointerRouter _pointer;
+
+    private WidgetSystem(Engine engine)
+    {
+        _engine = engine;
+        _pointer = new PointerRouter(this, engine);
+    }
+
+    public static WidgetSystem For(Engine engine)
+    {
+        var system = engine.GetSystem<WidgetSystem>();
+        if (system is null)
+        {
+            system = new WidgetSystem(engine);
+            engine.Systems.Add(system);
+        }
+        return system;
+    }
+
+    public static WidgetSystem? Find(Engine engine) => engine.GetSystem<WidgetSystem>();
+
+    /// <summary>The selection system enabled last (one per scene is the rule).</summary>
+    public SelectionSystem? Selection => _selections.Count > 0 ? _selections[^1] : null;
+
+    /// <summary>The enabled controls, in the order they were enabled.</summary>
+    public IReadOnlyList<Selectable> Selectables => _selectables;
+
+    /// <summary>The text field being edited, if any.</summary>
+    public TextInput? Focused { get; private set; }
+
+    /// <summary>The object whose handler the pointer is over (a control, or anything with a pointer-press hook).</summary>
+    public SceneObject? Hovered => _pointer.Hovered;
+
+    /// <summary>Asked for an object under the pointer when no widget is there (3D objects' collision shapes).</summary>
+    public List<IPointerWorldRaycaster> WorldRaycasters { get; } = [];
+
+    /// <summary>Every button press that went through, before its listeners run: the click sound hangs here.</summary>
+    public event Action<Button>? Clicked;
+
+    /// <summary>Every toggle press that went through.</summary>
+    public event Action<Toggle>? Toggled;
+
+    internal void RaiseClicked(Button b) => Clicked?.Invoke(b);
+
+    internal void RaiseToggled(Toggle t) => Toggled?.Invoke(t);
+
+    internal void Register(Selectable s)
+    {
+        if (!_selectables.Contains(s)) _selectables.Add(s);
+    }
+
+    internal void Unregister(Selectable s)
+    {
+        _selectables.Remove(s);
+        _pointer.Forget(s);
+    }
+
+    internal void Register(GridLayout g)
+    {
+        if (!_grids.Contains(g)) _grids.Add(g);
+    }
+
+    internal void Unregister(GridLayout g) => _grids.Remove(g);
+
+    internal void Register(SelectionSystem s)
+    {
+        _selections.Remove(s);
+        _selections.Add(s);
+    }
+
+    internal void Unregister(SelectionSystem s) => _selections.Remove(s);
+
+    internal void SetFocus(TextInput? input)
+    {
+        if (Focused == input) return;
+        var old = Focused;
+        Focused = null;
+        old?.EndEdit();
+        Focused = input;
+    }
+
+    /// <summary>Lays out every grid whose children or settings changed (nested grids settle within the call).</summary>
+    public void LayoutNow()
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool any = false;
+            for (int i = 0; i < _grids.Count; i++) any |= _grids[i].ApplyIfChanged();
+            if (!any) return;
+        }
+    }
+
+    void IEngineSystem.BeforeFrameHooks(Engine engine)
+    {
+        LayoutNow();
+        float dt = engine.Time.UnscaledDeltaTime;
+        _pointer.Process();
+        if (Focused is { } field) field.ProcessKeys(engine.Input, dt);
+        else Selection?.Process(engine.Input, dt);
+    }
+
+    void IEngineSystem.BeforeDraw(Engine engine)
+    {
+        LayoutNow();
+        float dt = engine.Time.UnscaledDeltaTime;
+        var selected = Selection?.Selected;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            try
+            {
+                s.UpdateVisual(dt, selected is not null && s.Object == selected);
+            }
+            catch (Exception e)
+            {
+                _engine.Fault(e, s, "widget visuals");
+            }
+        }
+    }
+}
