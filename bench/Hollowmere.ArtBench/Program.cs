@@ -1,0 +1,23 @@
+using System.Numerics;
+using Hollowmere.ArtBench;
+using Hollowmere.Game.Art.Drawing;
+using Hollowmere.Platform.Core;
+
+string mode = args.Length > 0 ? args[0] : "png";
+string dir = args.Length > 1 ? args[1] : "/tmp/art";
+Directory.CreateDirectory(dir);
+
+if (mode == "raster")
+{
+    var p = new Picture(1.5f) { Background = Colour.Hex("#1b1640") };
+    p.Add(new Box(0, 0, 1.5f, 1), Fill.Vertical(0, Colour.Hex("#1b1640"), 1, Colour.Hex("#7a4aa0")));
+    p.Add(new Circle(0.3f, 0.3f, 0.15f), Colour.Hex("#ffd84a"), new Outline(Colour.Hex("#a06000"), 0.01f), new Shadow(Colour.Black.WithAlpha(0.5f), 0.02f, 0.03f, 0.03f));
+    p.Add(new Star(0.8f, 0.3f, 0.15f, 0.07f), Colour.Hex("#ff6a8a"), new Outline(Colour.White, 0.008f));
+    p.Add(new Box(0.2f, 0.6f, 0.5f, 0.25f, 0.06f), Fill.Vertical(0.6f, Colour.Hex("#5ad0ff"), 0.85f, Colour.Hex("#2a70d0")), new Outline(Colour.White, 0.006f), new Shadow(Colour.Black.WithAlpha(0.6f), 0, 0.02f, 0.04f));
+    p.Add(new Cutout(new Circle(1.2f, 0.3f, 0.12f), new Circle(1.26f, 0.26f, 0.11f)), Colour.Hex("#fff4c0"));
+    p.Add(Line.Of(0.01f, 0.8f, 0.7f, 1.0f, 0.9f, 1.2f, 0.65f, 1.4f, 0.9f), Colour.Hex("#80ff80"));
+    p.Add(new Arc(1.1f, 0.7f, 0.05f, 0.08f, 0.2f, MathF.PI - 0.2f), Colour.White);
+    p.Add(new Box(-0.1f, 0.95f, 1.7f, 0.2f), Fill.Radial(new Vector2(0.75f, 1f), 0.8f, Colour.Hex("#ff0000"), Colour.Hex("#0000ff")));
+    PngWriter.Write(Path.Combine(dir, "raster.png"), p.Render("raster", 600, 400));
+    PngWriter.Write(Path.Combine(dir, "raster_small.png"), p.Render("raster", 150, 100));
+}
