@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.ArtBench;
 using Hollowmere.Game.Art.Drawing;
+using Hollowmere.Game.Art.Pictures;
 using Hollowmere.Platform.Core;
 
 string mode = args.Length > 0 ? args[0] : "png";
@@ -20,4 +21,46 @@ if (mode == "raster")
     p.Add(new Box(-0.1f, 0.95f, 1.7f, 0.2f), Fill.Radial(new Vector2(0.75f, 1f), 0.8f, Colour.Hex("#ff0000"), Colour.Hex("#0000ff")));
     PngWriter.Write(Path.Combine(dir, "raster.png"), p.Render("raster", 600, 400));
     PngWriter.Write(Path.Combine(dir, "raster_small.png"), p.Render("raster", 150, 100));
+}
+
+if (mode == "png")
+{
+    var thumbs = Enumerable.Range(1, PuzzlePictures.Count).Select(PuzzlePictures.Thumbnail).ToList();
+    PngWriter.Write(Path.Combine(dir, "thumbs_a.png"), Sheets.Contact(thumbs.Take(38).ToList(), 6));
+    PngWriter.Write(Path.Combine(dir, "thumbs_b.png"), Sheets.Contact(thumbs.Skip(38).ToList(), 6));
+    foreach (int n in args.Skip(2).Select(int.Parse).DefaultIfEmpty(1))
+    {
+        PngWriter.Write(Path.Combine(dir, $"pic{n}.png"), PuzzlePictures.Get(n));
+        PngWriter.Write(Path.Combine(dir, $"pic{n}_grid.png"), Sheets.WithGrid(PuzzlePictures.Get(n, 600, 400), 6, 4));
+    }
+}
+
+if (mode == "time")
+{
+    // Each figure is the best of several fresh renders of a description (the caches are bypassed).
+    static double Best(int runs, Action act)
+    {
+        double best = double.MaxValue;
+        for (int i = 0; i < runs; i++)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            act();
+            best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
+        }
+        return best;
+    }
+    var pics = Enumerable.Range(1, PuzzlePictures.Count).Select(PuzzlePictures.Describe).ToList();
+    var compose = Best(5, () => { for (int n = 1; n <= 76; n++) _ = Hollowmere.Game.Art.Pictures.PuzzlePictures.Compose(n); });
+    Console.WriteLine($"compose all 76 descriptions: {compose:F1} ms");
+    var full = new List<double>();
+    var thumb = new List<double>();
+    for (int n = 1; n <= PuzzlePictures.Count; n++)
+    {
+        var p = pics[n - 1];
+        full.Add(Best(3, () => p.Render("t", 1200, 800)));
+        thumb.Add(Best(3, () => p.Render("t", 240, 160)));
+    }
+    Console.WriteLine($"picture 1200x800: median {Median(full):F1} ms, max {full.Max():F1} ms (picture {full.IndexOf(full.Max()) + 1})");
+    Console.WriteLine($"thumbnail 240x160: median {Median(thumb):F2} ms, max {thumb.Max():F2} ms");
+    static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
 }

@@ -2,7 +2,7 @@ using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Game.Art.Drawing;
 
-/// <summary>A line drawn along a shape's edge, half inside and half outside.</summary>
+/// <summary>A rim of the given width round the outside of a shape (drawn under the fill, so the fill should be opaque).</summary>
 public sealed record Outline(Colour Colour, float Width);
 
 /// <summary>A blurred copy of the shape under it, shifted by (Dx, Dy); zero offset and a light colour make a glow.</summary>

@@ -41,23 +41,25 @@ internal sealed class PictureRenderer
             }
         }
 
-        if (Open(_path, 0f, 0f, 1, cx0, cy0, cx1, cy1))
-        {
-            _mask.AddPath(_path);
-            _mask.Resolve();
-            canvas.Blend(_mask, layer.Fill.ToPaint(f), layer.Opacity);
-        }
-
         if (layer.Outline is { } ol)
         {
+            // Stroked twice as wide under the fill: the fill hides the inner half and every
+            // inner edge of a union, so only the outer rim shows.
             _stroke.Clear();
-            Stroker.StrokeContours(_path, _stroke, MathF.Max(0.75f, f.Map(ol.Width)));
+            Stroker.StrokeContours(_path, _stroke, 2f * MathF.Max(0.6f, f.Map(ol.Width)));
             if (Open(_stroke, 0f, 0f, 1, cx0, cy0, cx1, cy1))
             {
                 _mask.AddPath(_stroke);
                 _mask.Resolve();
                 canvas.Blend(_mask, new SolidPaint(ol.Colour), layer.Opacity);
             }
+        }
+
+        if (Open(_path, 0f, 0f, 1, cx0, cy0, cx1, cy1))
+        {
+            _mask.AddPath(_path);
+            _mask.Resolve();
+            canvas.Blend(_mask, layer.Fill.ToPaint(f), layer.Opacity);
         }
     }
 
