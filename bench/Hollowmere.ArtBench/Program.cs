@@ -64,3 +64,20 @@ if (mode == "time")
     Console.WriteLine($"thumbnail 240x160: median {Median(thumb):F2} ms, max {thumb.Max():F2} ms");
     static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
 }
+
+if (mode == "png" || mode == "bg")
+{
+    var bgs = Enumerable.Range(1, Hollowmere.Game.Art.Backgrounds.Backgrounds.Count).Select(n => Hollowmere.Game.Art.Backgrounds.Backgrounds.Get(n, 480, 270)).ToList();
+    PngWriter.Write(Path.Combine(dir, "backgrounds.png"), Sheets.Contact(bgs, 3));
+    PngWriter.Write(Path.Combine(dir, "bg1.png"), Hollowmere.Game.Art.Backgrounds.Backgrounds.Get(1));
+}
+
+if (mode == "png" || mode == "ui")
+{
+    // Over a mid-dark backdrop so both light and dark edges show.
+    var sprites = Hollowmere.Game.Art.Ui.UiArt.All.Select(s => s.Texture).ToList();
+    PngWriter.Write(Path.Combine(dir, "ui.png"), Sheets.Contact(sprites, 7, 12));
+    var stretched = new[] { Hollowmere.Game.Art.Ui.UiArt.Button, Hollowmere.Game.Art.Ui.UiArt.ButtonGold, Hollowmere.Game.Art.Ui.UiArt.Panel, Hollowmere.Game.Art.Ui.UiArt.TileFrame, Hollowmere.Game.Art.Ui.UiArt.CursorFrame }
+        .Select(s => Sheets.NineSlice(s, s == Hollowmere.Game.Art.Ui.UiArt.Panel ? 520 : 360, s == Hollowmere.Game.Art.Ui.UiArt.Panel ? 300 : 110)).ToList();
+    PngWriter.Write(Path.Combine(dir, "ui_stretched.png"), Sheets.Contact(stretched, 2, 12));
+}

@@ -45,4 +45,26 @@ internal static class Sheets
         }
         return copy;
     }
+
+    /// <summary>Stretches a sprite to a size the way a nine-slice widget would (nearest sampling), to check its borders.</summary>
+    public static Texture NineSlice(Sprite s, int w, int h)
+    {
+        var t = s.Texture;
+        var o = new Texture(s.Name, w, h);
+        int l = (int)s.Border.X, top = (int)s.Border.Y, r = (int)s.Border.Z, b = (int)s.Border.W;
+        static int Map(int v, int size, int src, int lo, int hi)
+        {
+            if (v < lo) return v;
+            if (v >= size - hi) return src - (size - v);
+            int mid = size - lo - hi, smid = src - lo - hi;
+            return lo + (int)((v - lo) * (long)smid / Math.Max(1, mid));
+        }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int sx = Map(x, w, t.Width, l, r), sy = Map(y, h, t.Height, top, b);
+                Array.Copy(t.Rgba, (sy * t.Width + sx) * 4, o.Rgba, (y * w + x) * 4, 4);
+            }
+        return o;
+    }
 }

@@ -27,16 +27,16 @@ internal sealed class HillProfile
         return y;
     }
 
-    public Polygon ToPolygon(float bottom = 1.05f)
+    public Polygon ToPolygon(float bottom = 1.05f, float width = SceneBuilder.Width)
     {
         const int steps = 96;
         var pts = new Vector2[steps + 3];
         for (int i = 0; i <= steps; i++)
         {
-            float x = -0.02f + (SceneBuilder.Width + 0.04f) * i / steps;
+            float x = -0.02f + (width + 0.04f) * i / steps;
             pts[i] = new Vector2(x, At(x));
         }
-        pts[steps + 1] = new Vector2(SceneBuilder.Width + 0.02f, bottom);
+        pts[steps + 1] = new Vector2(width + 0.02f, bottom);
         pts[steps + 2] = new Vector2(-0.02f, bottom);
         return new Polygon(pts);
     }
