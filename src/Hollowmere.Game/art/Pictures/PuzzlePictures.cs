@@ -1,0 +1,60 @@
+using System.Collections.Concurrent;
+using Hollowmere.Game.Art.Drawing;
+using Hollowmere.Platform.Graphics;
+
+namespace Hollowmere.Game.Art.Pictures;
+
+/// <summary>
+/// The 76 puzzle pictures, each composed from its own number and drawn on first use. Every size
+/// asked for is drawn once per process and then shared, from any thread.
+/// </summary>
+public static class PuzzlePictures
+{
+    public const int Count = 76;
+    public const int DefaultWidth = 1200, DefaultHeight = 800;
+    public const int ThumbnailWidth = 240, ThumbnailHeight = 160;
+
+    private static readonly ConcurrentDictionary<int, Lazy<Picture>> s_descriptions = new();
+    private static readonly ConcurrentDictionary<(int, int, int), Lazy<Texture>> s_textures = new();
+    private static readonly ConcurrentDictionary<int, Lazy<Sprite>> s_sprites = new();
+
+    /// <summary>The picture's description, for drawing it at a size of one's own.</summary>
+    public static Picture Describe(int number)
+    {
+        Check(number);
+        return s_descriptions.GetOrAdd(number, n => new Lazy<Picture>(() => PuzzleScene.Compose(n))).Value;
+    }
+
+    public static Texture Get(int number, int width = DefaultWidth, int height = DefaultHeight)
+    {
+        Check(number);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        return s_textures.GetOrAdd((number, width, height),
+            k => new Lazy<Texture>(() => Describe(k.Item1).Render(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3))).Value;
+    }
+
+    /// <summary>Composes a fresh description without touching the caches (for measuring).</summary>
+    public static Picture Compose(int number)
+    {
+        Check(number);
+        return PuzzleScene.Compose(number);
+    }
+
+    public static Texture Thumbnail(int number) => Get(number, ThumbnailWidth, ThumbnailHeight);
+
+    /// <summary>Picture N as a sprite over the whole default-size texture (for image widgets).</summary>
+    public static Sprite Sprite(int number)
+    {
+        Check(number);
+        return s_sprites.GetOrAdd(number, n => new Lazy<Sprite>(() => Platform.Graphics.Sprite.Whole(Get(n)))).Value;
+    }
+
+    private static string Name(int number, int width, int height) =>
+        width == DefaultWidth && height == DefaultHeight ? $"img{number}" : $"img{number}@{width}x{height}";
+
+    private static void Check(int number)
+    {
+        if (number is < 1 or > Count) throw new ArgumentOutOfRangeException(nameof(number), number, $"Puzzle pictures are numbered 1 to {Count}.");
+    }
+}
