@@ -35,7 +35,7 @@ public static class Backgrounds
     public static Sprite Sprite(int number)
     {
         Check(number);
-        return s_sprites.GetOrAdd(number, n => new Lazy<Sprite>(() => Platform.Graphics.Sprite.Whole(Get(n)))).Value;
+        return s_sprites.GetOrAdd(number, n => new Lazy<Sprite>(() => global::Hollowmere.Platform.Graphics.Sprite.Whole(Get(n)))).Value;
     }
 
     private static void Check(int number)

@@ -47,7 +47,7 @@ public static class PuzzlePictures
     public static Sprite Sprite(int number)
     {
         Check(number);
-        return s_sprites.GetOrAdd(number, n => new Lazy<Sprite>(() => Platform.Graphics.Sprite.Whole(Get(n)))).Value;
+        return s_sprites.GetOrAdd(number, n => new Lazy<Sprite>(() => global::Hollowmere.Platform.Graphics.Sprite.Whole(Get(n)))).Value;
     }
 
     private static string Name(int number, int width, int height) =>
