@@ -1,4 +1,6 @@
 using Hollowmere.Game.Scenes;
+using Hollowmere.Game.Storage;
+using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Automation;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Hosting;
@@ -54,6 +56,8 @@ public static class GameLauncher
             Seed = options.Seed,
         });
 
+        engine.Systems.Add(new AudioSystem());
+        var embedded = StartProgressStore(engine, options, dataDir, log);
         try
         {
             engine.Scenes.Load(startScene);
@@ -74,8 +78,35 @@ public static class GameLauncher
         finally
         {
             settings.Save();
+            // Quit waits (bounded) for progress writes still on their way; what is left stays journaled.
+            RemotePlayerPrefs.Shutdown();
+            embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         return engine.FaultCount > 0 ? ExitFault : ExitOk;
+    }
+
+    /// <summary>The embedded save server unless --save-server names one; then the progress store on top.</summary>
+    private static SaveServer.SaveServerInstance? StartProgressStore(Engine engine, LaunchOptions options, string dataDir, GameLog log)
+    {
+        SaveServer.SaveServerInstance? embedded = null;
+        Uri baseAddress;
+        if (options.SaveServer is { } remote) baseAddress = remote;
+        else
+        {
+            try
+            {
+                embedded = EmbeddedSaveServer.Start(dataDir, log);
+                baseAddress = embedded.BaseAddress;
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or SaveServer.SaveServerConfigurationException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                // Progress is still journaled on disk and goes out once a server answers.
+                log.Warning($"The built-in save server could not start ({e.Message}); progress is kept on this machine until it can.");
+                baseAddress = new Uri("http://127.0.0.1:9/");
+            }
+        }
+        RemotePlayerPrefs.Configure(new ProgressOptions { BaseAddress = baseAddress, DataFolder = dataDir }, engine);
+        return embedded;
     }
 
     private static void RunHeadless(Engine engine, LaunchOptions options, ScriptRunner? runner)
