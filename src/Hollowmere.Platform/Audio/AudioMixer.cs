@@ -208,8 +208,9 @@ public sealed class AudioMixer
         float mEnd = masterStart + (masterEnd - masterStart) * endFraction;
         float gEnd = chEnd * mEnd * relEnd * v.Scale;
         float dg = n > 0 ? (gEnd - gStart) / n : 0f;
-        float left = Math.Min(1f, 1f - ch.Pan);
-        float right = Math.Min(1f, 1f + ch.Pan);
+        float pan = ch.TotalPan;
+        float left = Math.Min(1f, 1f - pan);
+        float right = Math.Min(1f, 1f + pan);
 
         var samples = v.Clip.Samples;
         double step = v.Clip.SampleRate / (double)SampleRate * ch.Pitch;

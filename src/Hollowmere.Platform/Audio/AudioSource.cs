@@ -53,6 +53,15 @@ public sealed class AudioSource : Component
         set => _channel.Pitch = value;
     }
 
+    /// <summary>0 plays flat (menus, music); 1 places the sound at this object: quieter with distance, panned to its side.</summary>
+    public float SpatialBlend { get; set; }
+
+    /// <summary>Within this distance a placed sound is at full level.</summary>
+    public float MinDistance { get; set; } = 1f;
+
+    /// <summary>Beyond this distance a placed sound is silent.</summary>
+    public float MaxDistance { get; set; } = 40f;
+
     /// <summary>The main clip or a one-shot is sounding.</summary>
     public bool IsPlaying => Mixer?.IsPlaying(_channel) ?? false;
 

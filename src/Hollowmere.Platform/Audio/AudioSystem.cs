@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Platform.Audio;
@@ -15,6 +16,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     private readonly float[] _scratch = new float[ChunkFrames * 2];
     private readonly List<AudioListener> _listeners = [];
     private readonly List<AudioSource> _sources = [];
+    private readonly List<(MixerChannel Channel, Vector3 Position, float MinDistance, float MaxDistance)> _placed = [];
     private float _globalVolume = 1f;
     private double _owedFrames;
     private bool _warnedNoListener;
@@ -46,6 +48,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     void IEngineSystem.BeforeDraw(Engine engine)
     {
         ApplyMaster();
+        UpdateSpatial();
         if (Output is { IsOpen: true } output) output.Pump(Mixer);
         else Advance(engine.Time.UnscaledDeltaTime);
     }
@@ -65,6 +68,35 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Plays <paramref name="clip"/> once from a point in the world, heard from the listener like
+    /// a fully placed source there (a thud where something landed, a pickup at the player).
+    /// </summary>
+    public void PlayAt(AudioClip? clip, Vector3 position, float volume = 1f, float minDistance = 1f, float maxDistance = 40f)
+    {
+        if (clip is null) return;
+        var channel = new MixerChannel($"point {position.X:0.##},{position.Y:0.##},{position.Z:0.##}") { Volume = volume };
+        AudioSpatial.Apply(channel, position, 1f, minDistance, maxDistance, ListenerTransform);
+        ApplyMaster();
+        if (Mixer.Play(channel, clip, 1f, oneShot: true) != 0) _placed.Add((channel, position, minDistance, maxDistance));
+    }
+
+    /// <summary>Moves every placed sound's level and pan to where it is now heard from.</summary>
+    internal void UpdateSpatial()
+    {
+        var listener = ListenerTransform;
+        foreach (var s in _sources)
+            if (s.SpatialBlend > 0f) AudioSpatial.Apply(s.Channel, s.Transform.Position, s.SpatialBlend, s.MinDistance, s.MaxDistance, listener);
+        for (int i = _placed.Count - 1; i >= 0; i--)
+        {
+            var p = _placed[i];
+            if (!Mixer.IsPlaying(p.Channel, includeReleasing: true)) _placed.RemoveAt(i);
+            else AudioSpatial.Apply(p.Channel, p.Position, 1f, p.MinDistance, p.MaxDistance, listener);
+        }
+    }
+
+    private Transform? ListenerTransform => _listeners.Count > 0 ? _listeners[0].Transform : null;
+
     public void Dispose()
     {
         Output?.Dispose();
@@ -81,6 +113,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
             source.Engine.Log.Warning("No audio listener is enabled in the scene; sounds play silent until one is.");
         }
         ApplyMaster();
+        if (source.SpatialBlend > 0f)
+            AudioSpatial.Apply(source.Channel, source.Transform.Position, source.SpatialBlend, source.MinDistance, source.MaxDistance, ListenerTransform);
         return Mixer.Play(source.Channel, clip, volumeScale, oneShot);
     }
 

@@ -50,8 +50,15 @@ public sealed class MixerChannel
     /// <summary>The volume a running fade ends at (the volume itself when none runs).</summary>
     public float FadeTarget => FadeFramesLeft > 0 ? _fadeTo : _volume;
 
-    /// <summary>What the voices hear: 0 while muted.</summary>
-    internal float Effective => Mute ? 0f : _volume;
+    /// <summary>What the voices hear: 0 while muted; lowered by distance for a positioned source.</summary>
+    internal float Effective => Mute ? 0f : _volume * SpatialGain;
+
+    /// <summary>Set each frame from the source's place relative to the listener.</summary>
+    internal float SpatialGain { get; set; } = 1f;
+    internal float SpatialPan { get; set; }
+
+    /// <summary>The pan the mixer applies: the source's own plus where it sits around the listener.</summary>
+    internal float TotalPan => Math.Clamp(_pan + SpatialPan, -1f, 1f);
 
     /// <summary>The gain last rendered, so that changes ramp instead of clicking.</summary>
     internal float Applied { get; set; }
