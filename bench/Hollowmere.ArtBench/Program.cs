@@ -37,7 +37,7 @@ if (mode == "png")
 
 if (mode == "time")
 {
-    // Each figure is the best of several fresh renders of a description (the caches are bypassed).
+    // Each figure is the best of a few fresh renders of a description (the caches are bypassed).
     static double Best(int runs, Action act)
     {
         double best = double.MaxValue;
@@ -49,20 +49,57 @@ if (mode == "time")
         }
         return best;
     }
-    var pics = Enumerable.Range(1, PuzzlePictures.Count).Select(PuzzlePictures.Describe).ToList();
-    var compose = Best(5, () => { for (int n = 1; n <= 76; n++) _ = Hollowmere.Game.Art.Pictures.PuzzlePictures.Compose(n); });
-    Console.WriteLine($"compose all 76 descriptions: {compose:F1} ms");
+    static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+    static string Spread(List<double> v) => $"median {Median(v):F2} ms, min {v.Min():F2}, max {v.Max():F2} (item {v.IndexOf(v.Max()) + 1})";
+
+    var compose = new List<double>();
     var full = new List<double>();
     var thumb = new List<double>();
     for (int n = 1; n <= PuzzlePictures.Count; n++)
     {
-        var p = pics[n - 1];
+        compose.Add(Best(3, () => PuzzlePictures.Compose(n)));
+        var p = PuzzlePictures.Compose(n);
         full.Add(Best(3, () => p.Render("t", 1200, 800)));
         thumb.Add(Best(3, () => p.Render("t", 240, 160)));
     }
-    Console.WriteLine($"picture 1200x800: median {Median(full):F1} ms, max {full.Max():F1} ms (picture {full.IndexOf(full.Max()) + 1})");
-    Console.WriteLine($"thumbnail 240x160: median {Median(thumb):F2} ms, max {thumb.Max():F2} ms");
-    static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+    Console.WriteLine($"compose one picture (with its 6x4 proof-reading): {Spread(compose)}");
+    Console.WriteLine($"render one picture 1200x800: {Spread(full)}");
+    Console.WriteLine($"render one thumbnail 240x160: {Spread(thumb)}");
+    var open = new List<double>();
+    for (int n = 1; n <= PuzzlePictures.Count; n++) open.Add(Best(1, () => PuzzlePictures.Compose(n).Render("t", 1200, 800)));
+    Console.WriteLine($"scene opening, compose + 1200x800 render: {Spread(open)}");
+    var all76 = Best(1, () => Parallel.For(1, PuzzlePictures.Count + 1, n => PuzzlePictures.Compose(n).Render("t", 1200, 800)));
+    Console.WriteLine($"all 76 at 1200x800 on {Environment.ProcessorCount} threads: {all76:F0} ms");
+
+    var bg = new List<double>();
+    var bgFull = new List<double>();
+    for (int n = 1; n <= Hollowmere.Game.Art.Backgrounds.Backgrounds.Count; n++)
+    {
+        var p = Hollowmere.Game.Art.Backgrounds.Backgrounds.Describe(n);
+        bg.Add(Best(3, () => p.Render("t", 960, 540)));
+        bgFull.Add(Best(3, () => p.Render("t", 1920, 1080)));
+    }
+    Console.WriteLine($"background 960x540: {Spread(bg)}");
+    Console.WriteLine($"background 1920x1080: {Spread(bgFull)}");
+}
+
+if (mode == "ui-time")
+{
+    // The sprites are drawn once per process, so time that first use (rasteriser already warm).
+    PuzzlePictures.Compose(1).Render("warm", 300, 200);
+    var sw = System.Diagnostics.Stopwatch.StartNew();
+    int count = Hollowmere.Game.Art.Ui.UiArt.All.Count;
+    Console.WriteLine($"all {count} UI sprites, first use: {sw.Elapsed.TotalMilliseconds:F1} ms");
+    var names = Hollowmere.Game.Art.Ui.UiArt.Names.Where(n => n != "White").ToList();
+    var sizes = names.Select(n => Hollowmere.Game.Art.Ui.UiArt.Get(n)).Select(s => (s.Width, s.Height)).ToList();
+    double best = double.MaxValue;
+    for (int r = 0; r < 20; r++)
+    {
+        var w = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < names.Count; i++) Hollowmere.Game.Art.Ui.UiArt.Describe(names[i]).Render(names[i], sizes[i].Width, sizes[i].Height);
+        best = Math.Min(best, w.Elapsed.TotalMilliseconds);
+    }
+    Console.WriteLine($"all {count} UI sprites drawn again (warm, best of 20): {best:F2} ms");
 }
 
 if (mode == "png" || mode == "bg")
@@ -80,4 +117,62 @@ if (mode == "png" || mode == "ui")
     var stretched = new[] { Hollowmere.Game.Art.Ui.UiArt.Button, Hollowmere.Game.Art.Ui.UiArt.ButtonGold, Hollowmere.Game.Art.Ui.UiArt.Panel, Hollowmere.Game.Art.Ui.UiArt.TileFrame, Hollowmere.Game.Art.Ui.UiArt.CursorFrame }
         .Select(s => Sheets.NineSlice(s, s == Hollowmere.Game.Art.Ui.UiArt.Panel ? 520 : 360, s == Hollowmere.Game.Art.Ui.UiArt.Panel ? 300 : 110)).ToList();
     PngWriter.Write(Path.Combine(dir, "ui_stretched.png"), Sheets.Contact(stretched, 2, 12));
+}
+
+if (mode == "layers")
+{
+    // Where a picture's time goes: each layer drawn alone, grouped by kind.
+    var groups = new Dictionary<string, (double Ms, int N)>();
+    var empty = new Picture(1.5f);
+    double baseMs = double.MaxValue;
+    for (int i = 0; i < 5; i++) { var sw = System.Diagnostics.Stopwatch.StartNew(); empty.Render("e", 1200, 800); baseMs = Math.Min(baseMs, sw.Elapsed.TotalMilliseconds); }
+    foreach (int n in new[] { 1, 8, 20, 40, 65 })
+    {
+        foreach (var layer in PuzzlePictures.Compose(n).Layers)
+        {
+            var one = new Picture(1.5f);
+            one.Add(layer);
+            double best = double.MaxValue;
+            for (int i = 0; i < 3; i++) { var sw = System.Diagnostics.Stopwatch.StartNew(); one.Render("l", 1200, 800); best = Math.Min(best, sw.Elapsed.TotalMilliseconds); }
+            string key = layer.Shape.GetType().Name + (layer.Shadow is null ? "" : "+shadow") + (layer.Outline is null ? "" : "+outline") + (layer.Fill is SolidFill ? "" : "+gradient");
+            var g = groups.GetValueOrDefault(key);
+            groups[key] = (g.Ms + Math.Max(0, best - baseMs), g.N + 1);
+        }
+    }
+    Console.WriteLine($"empty canvas: {baseMs:F2} ms");
+    foreach (var (k, v) in groups.OrderByDescending(g => g.Value.Ms)) Console.WriteLine($"{k,-40} {v.Ms / 5,8:F2} ms/picture  {v.N / 5.0,6:F1} layers/picture");
+}
+
+if (mode == "top")
+{
+    int n = args.Length > 2 ? int.Parse(args[2]) : 38;
+    var rows = new List<(double, string)>();
+    var canvas = new Picture(1.5f);
+    foreach (var layer in PuzzlePictures.Compose(n).Layers)
+    {
+        var one = new Picture(1.5f) { Background = Colour.Black };
+        one.Add(layer);
+        double best = double.MaxValue;
+        for (int i = 0; i < 3; i++) { var sw = System.Diagnostics.Stopwatch.StartNew(); one.Render("l", 1200, 800); best = Math.Min(best, sw.Elapsed.TotalMilliseconds); }
+        rows.Add((best, $"{layer.Shape.GetType().Name} shadow={layer.Shadow?.Blur} outline={layer.Outline is not null} fill={layer.Fill.GetType().Name}"));
+    }
+    Console.WriteLine($"{rows.Count} layers, sum {rows.Sum(r => r.Item1):F1} ms");
+    foreach (var (ms, what) in rows.OrderByDescending(r => r.Item1).Take(12)) Console.WriteLine($"{ms,7:F2} {what}");
+}
+
+if (mode == "micro")
+{
+    var sky = new Picture(1.5f) { Background = Colour.Black };
+    sky.Add(new Box(0f, 0f, 1.5f, 1f), Fill.Vertical(0f, Colour.Black, 1f, Colour.White));
+    var solid = new Picture(1.5f) { Background = Colour.Black };
+    solid.Add(new Box(0f, 0f, 1.5f, 1f), Colour.White);
+    var glow = new Picture(1.5f) { Background = Colour.Black };
+    glow.Add(new Circle(0.75f, 0.5f, 0.9f), Fill.Radial(new Vector2(0.75f, 0.5f), 0.9f, Colour.White.WithAlpha(0.5f), Colour.White.WithAlpha(0f)));
+    var empty = new Picture(1.5f) { Background = Colour.Black };
+    foreach (var (name, p) in new[] { ("empty", empty), ("solid box", solid), ("vertical gradient box", sky), ("radial glow", glow) })
+    {
+        var times = new List<double>();
+        for (int i = 0; i < 15; i++) { var sw = System.Diagnostics.Stopwatch.StartNew(); p.Render("m", 1200, 800); times.Add(sw.Elapsed.TotalMilliseconds); }
+        Console.WriteLine($"{name,-24} best {times.Min():F2} ms, median {times.OrderBy(t => t).ElementAt(7):F2} ms");
+    }
 }
