@@ -1,7 +1,14 @@
+// Looks at and times the generated art (not a test; it never fails a build).
+//   png DIR [N...]  contact sheets of all thumbnails, pictures N full size and with a 6x4 grid, backgrounds, UI sprites
+//   bg DIR, ui DIR   only the backgrounds or the UI sprites
+//   raster DIR       one sheet of basic shapes
+//   time             render times of pictures, thumbnails and backgrounds
+//   ui-time          first-use and warm times of the UI sprites (run in a fresh process)
+//   layers           where a picture's time goes, by kind of layer
 using System.Numerics;
 using Hollowmere.ArtBench;
+using Hollowmere.Game.Art;
 using Hollowmere.Game.Art.Drawing;
-using Hollowmere.Game.Art.Pictures;
 using Hollowmere.Platform.Core;
 
 string mode = args.Length > 0 ? args[0] : "png";
@@ -57,8 +64,8 @@ if (mode == "time")
     var thumb = new List<double>();
     for (int n = 1; n <= PuzzlePictures.Count; n++)
     {
-        compose.Add(Best(3, () => PuzzlePictures.Compose(n)));
-        var p = PuzzlePictures.Compose(n);
+        compose.Add(Best(3, () => PuzzlePictures.Describe(n)));
+        var p = PuzzlePictures.Describe(n);
         full.Add(Best(3, () => p.Render("t", 1200, 800)));
         thumb.Add(Best(3, () => p.Render("t", 240, 160)));
     }
@@ -66,16 +73,16 @@ if (mode == "time")
     Console.WriteLine($"render one picture 1200x800: {Spread(full)}");
     Console.WriteLine($"render one thumbnail 240x160: {Spread(thumb)}");
     var open = new List<double>();
-    for (int n = 1; n <= PuzzlePictures.Count; n++) open.Add(Best(1, () => PuzzlePictures.Compose(n).Render("t", 1200, 800)));
+    for (int n = 1; n <= PuzzlePictures.Count; n++) open.Add(Best(1, () => PuzzlePictures.Describe(n).Render("t", 1200, 800)));
     Console.WriteLine($"scene opening, compose + 1200x800 render: {Spread(open)}");
-    var all76 = Best(1, () => Parallel.For(1, PuzzlePictures.Count + 1, n => PuzzlePictures.Compose(n).Render("t", 1200, 800)));
+    var all76 = Best(1, () => Parallel.For(1, PuzzlePictures.Count + 1, n => PuzzlePictures.Describe(n).Render("t", 1200, 800)));
     Console.WriteLine($"all 76 at 1200x800 on {Environment.ProcessorCount} threads: {all76:F0} ms");
 
     var bg = new List<double>();
     var bgFull = new List<double>();
-    for (int n = 1; n <= Hollowmere.Game.Art.Backgrounds.Backgrounds.Count; n++)
+    for (int n = 1; n <= Backgrounds.Count; n++)
     {
-        var p = Hollowmere.Game.Art.Backgrounds.Backgrounds.Describe(n);
+        var p = Backgrounds.Describe(n);
         bg.Add(Best(3, () => p.Render("t", 960, 540)));
         bgFull.Add(Best(3, () => p.Render("t", 1920, 1080)));
     }
@@ -86,17 +93,17 @@ if (mode == "time")
 if (mode == "ui-time")
 {
     // The sprites are drawn once per process, so time that first use (rasteriser already warm).
-    PuzzlePictures.Compose(1).Render("warm", 300, 200);
+    PuzzlePictures.Describe(1).Render("warm", 300, 200);
     var sw = System.Diagnostics.Stopwatch.StartNew();
-    int count = Hollowmere.Game.Art.Ui.UiArt.All.Count;
+    int count = UiArt.All.Count;
     Console.WriteLine($"all {count} UI sprites, first use: {sw.Elapsed.TotalMilliseconds:F1} ms");
-    var names = Hollowmere.Game.Art.Ui.UiArt.Names.Where(n => n != "White").ToList();
-    var sizes = names.Select(n => Hollowmere.Game.Art.Ui.UiArt.Get(n)).Select(s => (s.Width, s.Height)).ToList();
+    var names = UiArt.Names.Where(n => n != "White").ToList();
+    var sizes = names.Select(n => UiArt.Get(n)).Select(s => (s.Width, s.Height)).ToList();
     double best = double.MaxValue;
     for (int r = 0; r < 20; r++)
     {
         var w = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < names.Count; i++) Hollowmere.Game.Art.Ui.UiArt.Describe(names[i]).Render(names[i], sizes[i].Width, sizes[i].Height);
+        for (int i = 0; i < names.Count; i++) UiArt.Describe(names[i]).Render(names[i], sizes[i].Width, sizes[i].Height);
         best = Math.Min(best, w.Elapsed.TotalMilliseconds);
     }
     Console.WriteLine($"all {count} UI sprites drawn again (warm, best of 20): {best:F2} ms");
@@ -104,18 +111,18 @@ if (mode == "ui-time")
 
 if (mode == "png" || mode == "bg")
 {
-    var bgs = Enumerable.Range(1, Hollowmere.Game.Art.Backgrounds.Backgrounds.Count).Select(n => Hollowmere.Game.Art.Backgrounds.Backgrounds.Get(n, 480, 270)).ToList();
+    var bgs = Enumerable.Range(1, Backgrounds.Count).Select(n => Backgrounds.Get(n, 480, 270)).ToList();
     PngWriter.Write(Path.Combine(dir, "backgrounds.png"), Sheets.Contact(bgs, 3));
-    PngWriter.Write(Path.Combine(dir, "bg1.png"), Hollowmere.Game.Art.Backgrounds.Backgrounds.Get(1));
+    PngWriter.Write(Path.Combine(dir, "bg1.png"), Backgrounds.Get(1));
 }
 
 if (mode == "png" || mode == "ui")
 {
     // Over a mid-dark backdrop so both light and dark edges show.
-    var sprites = Hollowmere.Game.Art.Ui.UiArt.All.Select(s => s.Texture).ToList();
+    var sprites = UiArt.All.Select(s => s.Texture).ToList();
     PngWriter.Write(Path.Combine(dir, "ui.png"), Sheets.Contact(sprites, 7, 12));
-    var stretched = new[] { Hollowmere.Game.Art.Ui.UiArt.Button, Hollowmere.Game.Art.Ui.UiArt.ButtonGold, Hollowmere.Game.Art.Ui.UiArt.Panel, Hollowmere.Game.Art.Ui.UiArt.TileFrame, Hollowmere.Game.Art.Ui.UiArt.CursorFrame }
-        .Select(s => Sheets.NineSlice(s, s == Hollowmere.Game.Art.Ui.UiArt.Panel ? 520 : 360, s == Hollowmere.Game.Art.Ui.UiArt.Panel ? 300 : 110)).ToList();
+    var stretched = new[] { UiArt.Button, UiArt.ButtonGold, UiArt.Panel, UiArt.TileFrame, UiArt.CursorFrame }
+        .Select(s => Sheets.NineSlice(s, s == UiArt.Panel ? 520 : 360, s == UiArt.Panel ? 300 : 110)).ToList();
     PngWriter.Write(Path.Combine(dir, "ui_stretched.png"), Sheets.Contact(stretched, 2, 12));
 }
 
@@ -128,7 +135,7 @@ if (mode == "layers")
     for (int i = 0; i < 5; i++) { var sw = System.Diagnostics.Stopwatch.StartNew(); empty.Render("e", 1200, 800); baseMs = Math.Min(baseMs, sw.Elapsed.TotalMilliseconds); }
     foreach (int n in new[] { 1, 8, 20, 40, 65 })
     {
-        foreach (var layer in PuzzlePictures.Compose(n).Layers)
+        foreach (var layer in PuzzlePictures.Describe(n).Layers)
         {
             var one = new Picture(1.5f);
             one.Add(layer);
@@ -141,38 +148,4 @@ if (mode == "layers")
     }
     Console.WriteLine($"empty canvas: {baseMs:F2} ms");
     foreach (var (k, v) in groups.OrderByDescending(g => g.Value.Ms)) Console.WriteLine($"{k,-40} {v.Ms / 5,8:F2} ms/picture  {v.N / 5.0,6:F1} layers/picture");
-}
-
-if (mode == "top")
-{
-    int n = args.Length > 2 ? int.Parse(args[2]) : 38;
-    var rows = new List<(double, string)>();
-    var canvas = new Picture(1.5f);
-    foreach (var layer in PuzzlePictures.Compose(n).Layers)
-    {
-        var one = new Picture(1.5f) { Background = Colour.Black };
-        one.Add(layer);
-        double best = double.MaxValue;
-        for (int i = 0; i < 3; i++) { var sw = System.Diagnostics.Stopwatch.StartNew(); one.Render("l", 1200, 800); best = Math.Min(best, sw.Elapsed.TotalMilliseconds); }
-        rows.Add((best, $"{layer.Shape.GetType().Name} shadow={layer.Shadow?.Blur} outline={layer.Outline is not null} fill={layer.Fill.GetType().Name}"));
-    }
-    Console.WriteLine($"{rows.Count} layers, sum {rows.Sum(r => r.Item1):F1} ms");
-    foreach (var (ms, what) in rows.OrderByDescending(r => r.Item1).Take(12)) Console.WriteLine($"{ms,7:F2} {what}");
-}
-
-if (mode == "micro")
-{
-    var sky = new Picture(1.5f) { Background = Colour.Black };
-    sky.Add(new Box(0f, 0f, 1.5f, 1f), Fill.Vertical(0f, Colour.Black, 1f, Colour.White));
-    var solid = new Picture(1.5f) { Background = Colour.Black };
-    solid.Add(new Box(0f, 0f, 1.5f, 1f), Colour.White);
-    var glow = new Picture(1.5f) { Background = Colour.Black };
-    glow.Add(new Circle(0.75f, 0.5f, 0.9f), Fill.Radial(new Vector2(0.75f, 0.5f), 0.9f, Colour.White.WithAlpha(0.5f), Colour.White.WithAlpha(0f)));
-    var empty = new Picture(1.5f) { Background = Colour.Black };
-    foreach (var (name, p) in new[] { ("empty", empty), ("solid box", solid), ("vertical gradient box", sky), ("radial glow", glow) })
-    {
-        var times = new List<double>();
-        for (int i = 0; i < 15; i++) { var sw = System.Diagnostics.Stopwatch.StartNew(); p.Render("m", 1200, 800); times.Add(sw.Elapsed.TotalMilliseconds); }
-        Console.WriteLine($"{name,-24} best {times.Min():F2} ms, median {times.OrderBy(t => t).ElementAt(7):F2} ms");
-    }
 }

@@ -1,4 +1,4 @@
-using Hollowmere.Game.Art.Ui;
+using Hollowmere.Game.Art;
 using Hollowmere.Platform.Graphics;
 
 namespace Hollowmere.Game.Tests.Art;

@@ -3,8 +3,9 @@ using System.Numerics;
 using Hollowmere.Game.Art.Drawing;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Graphics;
+using Hollowmere.Game.Art.Ui;
 
-namespace Hollowmere.Game.Art.Ui;
+namespace Hollowmere.Game.Art;
 
 /// <summary>
 /// The UI's sprites, each drawn once per process on first use and shared from any thread.

@@ -3,7 +3,7 @@ using Hollowmere.Game.Art.Drawing;
 using Hollowmere.Game.Art.Pictures;
 using Hollowmere.Platform.Core;
 
-namespace Hollowmere.Game.Art.Backgrounds;
+namespace Hollowmere.Game.Art.Backdrops;
 
 /// <summary>
 /// A calm night behind menus and the puzzle: a dark sky, faint stars, a small moon, hill
