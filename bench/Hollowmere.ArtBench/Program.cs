@@ -1,7 +1,14 @@
+// Looks at and times the generated art (not a test; it never fails a build).
+//   png DIR [N...]  contact sheets of all thumbnails, pictures N full size and with a 6x4 grid, backgrounds, UI sprites
+//   bg DIR, ui DIR   only the backgrounds or the UI sprites
+//   raster DIR       one sheet of basic shapes
+//   time             render times of pictures, thumbnails and backgrounds
+//   ui-time          first-use and warm times of the UI sprites (run in a fresh process)
+//   layers           where a picture's time goes, by kind of layer
 using System.Numerics;
 using Hollowmere.ArtBench;
+using Hollowmere.Game.Art;
 using Hollowmere.Game.Art.Drawing;
-using Hollowmere.Game.Art.Pictures;
 using Hollowmere.Platform.Core;
 
 string mode = args.Length > 0 ? args[0] : "png";
@@ -37,7 +44,7 @@ if (mode == "png")
 
 if (mode == "time")
 {
-    // Each figure is the best of several fresh renders of a description (the caches are bypassed).
+    // Each figure is the best of a few fresh renders of a description (the caches are bypassed).
     static double Best(int runs, Action act)
     {
         double best = double.MaxValue;
@@ -49,35 +56,96 @@ if (mode == "time")
         }
         return best;
     }
-    var pics = Enumerable.Range(1, PuzzlePictures.Count).Select(PuzzlePictures.Describe).ToList();
-    var compose = Best(5, () => { for (int n = 1; n <= 76; n++) _ = Hollowmere.Game.Art.Pictures.PuzzlePictures.Compose(n); });
-    Console.WriteLine($"compose all 76 descriptions: {compose:F1} ms");
+    static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+    static string Spread(List<double> v) => $"median {Median(v):F2} ms, min {v.Min():F2}, max {v.Max():F2} (item {v.IndexOf(v.Max()) + 1})";
+
+    var compose = new List<double>();
     var full = new List<double>();
     var thumb = new List<double>();
     for (int n = 1; n <= PuzzlePictures.Count; n++)
     {
-        var p = pics[n - 1];
+        compose.Add(Best(3, () => PuzzlePictures.Describe(n)));
+        var p = PuzzlePictures.Describe(n);
         full.Add(Best(3, () => p.Render("t", 1200, 800)));
         thumb.Add(Best(3, () => p.Render("t", 240, 160)));
     }
-    Console.WriteLine($"picture 1200x800: median {Median(full):F1} ms, max {full.Max():F1} ms (picture {full.IndexOf(full.Max()) + 1})");
-    Console.WriteLine($"thumbnail 240x160: median {Median(thumb):F2} ms, max {thumb.Max():F2} ms");
-    static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+    Console.WriteLine($"compose one picture (with its 6x4 proof-reading): {Spread(compose)}");
+    Console.WriteLine($"render one picture 1200x800: {Spread(full)}");
+    Console.WriteLine($"render one thumbnail 240x160: {Spread(thumb)}");
+    var open = new List<double>();
+    for (int n = 1; n <= PuzzlePictures.Count; n++) open.Add(Best(1, () => PuzzlePictures.Describe(n).Render("t", 1200, 800)));
+    Console.WriteLine($"scene opening, compose + 1200x800 render: {Spread(open)}");
+    var all76 = Best(1, () => Parallel.For(1, PuzzlePictures.Count + 1, n => PuzzlePictures.Describe(n).Render("t", 1200, 800)));
+    Console.WriteLine($"all 76 at 1200x800 on {Environment.ProcessorCount} threads: {all76:F0} ms");
+
+    var bg = new List<double>();
+    var bgFull = new List<double>();
+    for (int n = 1; n <= Backgrounds.Count; n++)
+    {
+        var p = Backgrounds.Describe(n);
+        bg.Add(Best(3, () => p.Render("t", 960, 540)));
+        bgFull.Add(Best(3, () => p.Render("t", 1920, 1080)));
+    }
+    Console.WriteLine($"background 960x540: {Spread(bg)}");
+    Console.WriteLine($"background 1920x1080: {Spread(bgFull)}");
+}
+
+if (mode == "ui-time")
+{
+    // The sprites are drawn once per process, so time that first use (rasteriser already warm).
+    PuzzlePictures.Describe(1).Render("warm", 300, 200);
+    var sw = System.Diagnostics.Stopwatch.StartNew();
+    int count = UiArt.All.Count;
+    Console.WriteLine($"all {count} UI sprites, first use: {sw.Elapsed.TotalMilliseconds:F1} ms");
+    var names = UiArt.Names.Where(n => n != "White").ToList();
+    var sizes = names.Select(n => UiArt.Get(n)).Select(s => (s.Width, s.Height)).ToList();
+    double best = double.MaxValue;
+    for (int r = 0; r < 20; r++)
+    {
+        var w = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < names.Count; i++) UiArt.Describe(names[i]).Render(names[i], sizes[i].Width, sizes[i].Height);
+        best = Math.Min(best, w.Elapsed.TotalMilliseconds);
+    }
+    Console.WriteLine($"all {count} UI sprites drawn again (warm, best of 20): {best:F2} ms");
 }
 
 if (mode == "png" || mode == "bg")
 {
-    var bgs = Enumerable.Range(1, Hollowmere.Game.Art.Backgrounds.Backgrounds.Count).Select(n => Hollowmere.Game.Art.Backgrounds.Backgrounds.Get(n, 480, 270)).ToList();
+    var bgs = Enumerable.Range(1, Backgrounds.Count).Select(n => Backgrounds.Get(n, 480, 270)).ToList();
     PngWriter.Write(Path.Combine(dir, "backgrounds.png"), Sheets.Contact(bgs, 3));
-    PngWriter.Write(Path.Combine(dir, "bg1.png"), Hollowmere.Game.Art.Backgrounds.Backgrounds.Get(1));
+    PngWriter.Write(Path.Combine(dir, "bg1.png"), Backgrounds.Get(1));
 }
 
 if (mode == "png" || mode == "ui")
 {
     // Over a mid-dark backdrop so both light and dark edges show.
-    var sprites = Hollowmere.Game.Art.Ui.UiArt.All.Select(s => s.Texture).ToList();
+    var sprites = UiArt.All.Select(s => s.Texture).ToList();
     PngWriter.Write(Path.Combine(dir, "ui.png"), Sheets.Contact(sprites, 7, 12));
-    var stretched = new[] { Hollowmere.Game.Art.Ui.UiArt.Button, Hollowmere.Game.Art.Ui.UiArt.ButtonGold, Hollowmere.Game.Art.Ui.UiArt.Panel, Hollowmere.Game.Art.Ui.UiArt.TileFrame, Hollowmere.Game.Art.Ui.UiArt.CursorFrame }
-        .Select(s => Sheets.NineSlice(s, s == Hollowmere.Game.Art.Ui.UiArt.Panel ? 520 : 360, s == Hollowmere.Game.Art.Ui.UiArt.Panel ? 300 : 110)).ToList();
+    var stretched = new[] { UiArt.Button, UiArt.ButtonGold, UiArt.Panel, UiArt.TileFrame, UiArt.CursorFrame }
+        .Select(s => Sheets.NineSlice(s, s == UiArt.Panel ? 520 : 360, s == UiArt.Panel ? 300 : 110)).ToList();
     PngWriter.Write(Path.Combine(dir, "ui_stretched.png"), Sheets.Contact(stretched, 2, 12));
+}
+
+if (mode == "layers")
+{
+    // Where a picture's time goes: each layer drawn alone, grouped by kind.
+    var groups = new Dictionary<string, (double Ms, int N)>();
+    var empty = new Picture(1.5f);
+    double baseMs = double.MaxValue;
+    for (int i = 0; i < 5; i++) { var sw = System.Diagnostics.Stopwatch.StartNew(); empty.Render("e", 1200, 800); baseMs = Math.Min(baseMs, sw.Elapsed.TotalMilliseconds); }
+    foreach (int n in new[] { 1, 8, 20, 40, 65 })
+    {
+        foreach (var layer in PuzzlePictures.Describe(n).Layers)
+        {
+            var one = new Picture(1.5f);
+            one.Add(layer);
+            double best = double.MaxValue;
+            for (int i = 0; i < 3; i++) { var sw = System.Diagnostics.Stopwatch.StartNew(); one.Render("l", 1200, 800); best = Math.Min(best, sw.Elapsed.TotalMilliseconds); }
+            string key = layer.Shape.GetType().Name + (layer.Shadow is null ? "" : "+shadow") + (layer.Outline is null ? "" : "+outline") + (layer.Fill is SolidFill ? "" : "+gradient");
+            var g = groups.GetValueOrDefault(key);
+            groups[key] = (g.Ms + Math.Max(0, best - baseMs), g.N + 1);
+        }
+    }
+    Console.WriteLine($"empty canvas: {baseMs:F2} ms");
+    foreach (var (k, v) in groups.OrderByDescending(g => g.Value.Ms)) Console.WriteLine($"{k,-40} {v.Ms / 5,8:F2} ms/picture  {v.N / 5.0,6:F1} layers/picture");
 }

@@ -1,5 +1,4 @@
 using Hollowmere.Game.Art;
-using Hollowmere.Game.Art.Backgrounds;
 using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Game.Tests.Art;

@@ -1,4 +1,4 @@
-using Hollowmere.Game.Art.Pictures;
+using Hollowmere.Game.Art;
 using Hollowmere.Platform.Graphics;
 
 namespace Hollowmere.Game.Tests.Art;
@@ -39,7 +39,7 @@ public class PuzzlePicturesTests
     [InlineData(76)]
     public void SameNumberGivesTheSameBytes(int number)
     {
-        var fresh = PuzzlePictures.Compose(number).Render("again", W, H);
+        var fresh = PuzzlePictures.Describe(number).Render("again", W, H);
         Assert.Equal(PuzzlePictures.Get(number, W, H).Rgba, fresh.Rgba);
     }
 
@@ -100,6 +100,7 @@ public class PuzzlePicturesTests
         Assert.All(seen, t => Assert.Same(seen[0], t));
         Assert.Same(PuzzlePictures.Sprite(11), PuzzlePictures.Sprite(11));
         Assert.Same(PuzzlePictures.Get(11), PuzzlePictures.Sprite(11).Texture);
+        Assert.Same(PuzzlePictures.Thumbnail(11), PuzzlePictures.ThumbnailSprite(11).Texture);
         Assert.Equal("img11", PuzzlePictures.Get(11).Name);
     }
 

@@ -1,4 +1,4 @@
-using Hollowmere.Game.Art.Ui;
+using Hollowmere.Game.Art;
 using Hollowmere.Platform.Graphics;
 
 namespace Hollowmere.Game.Tests.Art;
@@ -7,7 +7,7 @@ public class UiArtTests
 {
     public static TheoryData<string> Stretchable() => new("Button", "ButtonGold", "ButtonViolet", "Panel", "TileFrame", "CursorFrame", "RoundedBox");
 
-    private static Sprite Named(string name) => UiArt.All.Single(s => s.Name == name);
+    private static Sprite Named(string name) => UiArt.Get(name);
 
     [Theory]
     [MemberData(nameof(Stretchable))]
@@ -40,7 +40,9 @@ public class UiArtTests
             Assert.Equal(0, t.Rgba[^1]);
         }
         Assert.Equal(1, UiArt.White.Width);
-        Assert.Same(UiArt.StarOn, UiArt.StarOn);
+        Assert.Same(UiArt.StarOn, UiArt.Get("StarOn"));
+        Assert.Equal(UiArt.Names, UiArt.All.Select(s => s.Name));
+        Assert.Throws<ArgumentException>(() => UiArt.Get("Stars"));
     }
 
     [Fact]

@@ -27,21 +27,21 @@ internal static class Fillers
     }
 
     /// <summary>Draws ground subject number <paramref name="kind"/>; nearer ones are drawn bigger.</summary>
-    public static void Ground(SceneBuilder s, int kind, float x, float ground, float scale)
+    public static void Ground(SceneBuilder s, List<Layer> bucket, int kind, float x, float ground, float scale)
     {
         var rng = s.Rng;
         switch (kind)
         {
-            case 0: Pumpkin(s, x, ground, scale * rng.Range(0.035f, 0.048f)); break;
-            case 1: Mushroom(s, x, ground, scale * rng.Range(0.035f, 0.048f)); break;
+            case 0: Pumpkin(s, bucket, x, ground, scale * rng.Range(0.035f, 0.048f)); break;
+            case 1: Mushroom(s, bucket, x, ground, scale * rng.Range(0.035f, 0.048f)); break;
             case 2:
                 for (int i = 0; i < 3; i++)
-                    LandPainter.Flower(s, s.Front, x + (i - 1) * 0.035f * scale, ground - scale * (0.04f + rng.Range(0f, 0.02f)), 0.012f * scale, s.Palette.Accent(i * 2 + 1));
+                    LandPainter.Flower(s, bucket, x + (i - 1) * 0.035f * scale, ground - scale * (0.04f + rng.Range(0f, 0.02f)), 0.012f * scale, s.Palette.Accent(i * 2 + 1));
                 s.Mark(x - 0.05f * scale, ground - 0.065f * scale, 0.1f * scale, 0.065f * scale);
                 break;
-            case 3: Lantern(s, x, ground, scale * rng.Range(0.09f, 0.12f)); break;
-            case 4: Present(s, x, ground, scale * rng.Range(0.038f, 0.05f)); break;
-            default: Bush(s, x, ground, scale * rng.Range(0.045f, 0.06f)); break;
+            case 3: Lantern(s, bucket, x, ground, scale * rng.Range(0.09f, 0.12f)); break;
+            case 4: Present(s, bucket, x, ground, scale * rng.Range(0.038f, 0.05f)); break;
+            default: Bush(s, bucket, x, ground, scale * rng.Range(0.045f, 0.06f)); break;
         }
     }
 
@@ -90,60 +90,62 @@ internal static class Fillers
         s.Mark(x - r * 1.6f, y - r * 0.7f, r * 3.2f, r * 1.1f);
     }
 
-    private static void Pumpkin(SceneBuilder s, float x, float ground, float r)
+    private static void Pumpkin(SceneBuilder s, List<Layer> bucket, float x, float ground, float r)
     {
         var skin = Tones.Hsv(s.Rng.Range(20f, 32f), 0.85f, 1f);
         float cy = ground - r * 0.85f;
-        SceneBuilder.Add(s.Front, new Box(x - r * 0.12f, cy - r * 1.15f, r * 0.24f, r * 0.45f, r * 0.05f), Colour.Hex("#4f8a3a"), s.ThinInk);
+        SceneBuilder.Add(bucket, new Box(x - r * 0.12f, cy - r * 1.15f, r * 0.24f, r * 0.45f, r * 0.05f), Colour.Hex("#4f8a3a"), s.ThinInk);
         var body = new Union(new Ellipse(x - r * 0.45f, cy, r * 0.6f, r * 0.85f), new Ellipse(x + r * 0.45f, cy, r * 0.6f, r * 0.85f), new Ellipse(x, cy, r * 0.65f, r * 0.9f));
-        SceneBuilder.Add(s.Front, body, Fill.Radial(new Vector2(x - r * 0.3f, cy - r * 0.4f), r * 1.8f, Tones.Lighten(skin, 0.3f), Tones.Darken(skin, 0.15f)), s.InkLine);
+        SceneBuilder.Add(bucket, body, Fill.Radial(new Vector2(x - r * 0.3f, cy - r * 0.4f), r * 1.8f, Tones.Lighten(skin, 0.3f), Tones.Darken(skin, 0.15f)), s.InkLine);
         var glow = Colour.Hex("#ffe66b");
         foreach (float side in new[] { -1f, 1f })
-            SceneBuilder.Add(s.Front, Polygon.Of(x + side * r * 0.45f, cy - r * 0.1f, x + side * r * 0.2f, cy - r * 0.1f, x + side * r * 0.32f, cy - r * 0.38f), s.Palette.Dark ? glow : Tones.Ink);
-        SceneBuilder.Add(s.Front, new Arc(x, cy + r * 0.1f, 0f, r * 0.42f, 0.1f * MathF.PI, 0.9f * MathF.PI), s.Palette.Dark ? glow : Tones.Ink);
+            SceneBuilder.Add(bucket, Polygon.Of(x + side * r * 0.45f, cy - r * 0.1f, x + side * r * 0.2f, cy - r * 0.1f, x + side * r * 0.32f, cy - r * 0.38f), s.Palette.Dark ? glow : Tones.Ink);
+        SceneBuilder.Add(bucket, new Arc(x, cy + r * 0.1f, 0f, r * 0.42f, 0.1f * MathF.PI, 0.9f * MathF.PI), s.Palette.Dark ? glow : Tones.Ink);
         s.Mark(x - r * 1.05f, cy - r * 1.15f, r * 2.1f, r * 2f);
     }
 
-    private static void Mushroom(SceneBuilder s, float x, float ground, float r)
+    private static void Mushroom(SceneBuilder s, List<Layer> bucket, float x, float ground, float r)
     {
         var cap = s.Rng.Chance(0.6f) ? Colour.Hex("#ff4f5e") : s.Palette.Accent(s.Rng.Range(0, 7));
-        SceneBuilder.Add(s.Front, new Box(x - r * 0.3f, ground - r * 1.1f, r * 0.6f, r * 1.1f, r * 0.2f), Colour.Hex("#fff4e6"), s.ThinInk);
-        SceneBuilder.Add(s.Front, new Arc(x, ground - r * 1.05f, 0f, r, MathF.PI, MathF.Tau), cap, s.InkLine);
+        SceneBuilder.Add(bucket, new Box(x - r * 0.3f, ground - r * 1.1f, r * 0.6f, r * 1.1f, r * 0.2f), Colour.Hex("#fff4e6"), s.ThinInk);
+        SceneBuilder.Add(bucket, new Arc(x, ground - r * 1.05f, 0f, r, MathF.PI, MathF.Tau), cap, s.InkLine);
         for (int i = 0; i < 3; i++)
-            SceneBuilder.Add(s.Front, new Circle(x + (i - 1) * r * 0.5f, ground - r * (i == 1 ? 1.65f : 1.35f), r * 0.14f), Colour.White);
+            SceneBuilder.Add(bucket, new Circle(x + (i - 1) * r * 0.5f, ground - r * (i == 1 ? 1.65f : 1.35f), r * 0.14f), Colour.White);
         s.Mark(x - r, ground - r * 2.05f, r * 2f, r * 2.05f);
     }
 
-    private static void Lantern(SceneBuilder s, float x, float ground, float h)
+    private static void Lantern(SceneBuilder s, List<Layer> bucket, float x, float ground, float h)
     {
         var metal = Tones.Darken(s.Palette.Accent(6), 0.5f);
         var light = Colour.Hex("#ffe27a");
-        SceneBuilder.Add(s.Front, new Box(x - 0.005f, ground - h, 0.01f, h), metal, s.ThinInk);
-        SceneBuilder.Add(s.Front, new Box(x - 0.018f, ground - h - 0.035f, 0.036f, 0.04f, 0.008f), light, s.InkLine, new Shadow(light.WithAlpha(s.Palette.Dark ? 0.9f : 0.4f), 0f, 0f, 0.03f));
-        SceneBuilder.Add(s.Front, Polygon.Of(x - 0.026f, ground - h - 0.033f, x, ground - h - 0.055f, x + 0.026f, ground - h - 0.033f), metal, s.ThinInk);
-        s.Mark(x - 0.03f, ground - h - 0.055f, 0.06f, h + 0.055f);
+        float k = h / 0.1f;
+        SceneBuilder.Add(bucket, new Box(x - 0.005f * k, ground - h, 0.01f * k, h), metal, s.ThinInk);
+        SceneBuilder.Add(bucket, new Box(x - 0.018f * k, ground - h - 0.035f * k, 0.036f * k, 0.04f * k, 0.008f * k), light, s.InkLine,
+            new Shadow(light.WithAlpha(s.Palette.Dark ? 0.9f : 0.4f), 0f, 0f, 0.03f * k));
+        SceneBuilder.Add(bucket, Polygon.Of(x - 0.026f * k, ground - h - 0.033f * k, x, ground - h - 0.055f * k, x + 0.026f * k, ground - h - 0.033f * k), metal, s.ThinInk);
+        s.Mark(x - 0.03f * k, ground - h - 0.055f * k, 0.06f * k, h + 0.055f * k);
     }
 
-    private static void Present(SceneBuilder s, float x, float ground, float r)
+    private static void Present(SceneBuilder s, List<Layer> bucket, float x, float ground, float r)
     {
         int k = s.Rng.Range(0, 7);
         var box = s.Palette.Accent(k);
         var ribbon = Tones.Lighten(s.Palette.Accent(k + 3), 0.2f);
-        SceneBuilder.Add(s.Front, new Box(x - r, ground - r * 1.6f, r * 2f, r * 1.6f, r * 0.1f), box, s.InkLine);
-        SceneBuilder.Add(s.Front, new Box(x - r * 0.15f, ground - r * 1.6f, r * 0.3f, r * 1.6f), ribbon);
+        SceneBuilder.Add(bucket, new Box(x - r, ground - r * 1.6f, r * 2f, r * 1.6f, r * 0.1f), box, s.InkLine);
+        SceneBuilder.Add(bucket, new Box(x - r * 0.15f, ground - r * 1.6f, r * 0.3f, r * 1.6f), ribbon);
         foreach (float side in new[] { -1f, 1f })
-            SceneBuilder.Add(s.Front, new Ellipse(x + side * r * 0.35f, ground - r * 1.75f, r * 0.35f, r * 0.2f), ribbon, s.ThinInk);
+            SceneBuilder.Add(bucket, new Ellipse(x + side * r * 0.35f, ground - r * 1.75f, r * 0.35f, r * 0.2f), ribbon, s.ThinInk);
         s.Mark(x - r, ground - r * 1.95f, r * 2f, r * 1.95f);
     }
 
-    private static void Bush(SceneBuilder s, float x, float ground, float r)
+    private static void Bush(SceneBuilder s, List<Layer> bucket, float x, float ground, float r)
     {
         var leaf = Tones.Lighten(s.Palette.Land[2], 0.15f);
         var bush = new Union(new Circle(x - r * 0.7f, ground - r * 0.5f, r * 0.6f), new Circle(x, ground - r * 0.8f, r * 0.8f), new Circle(x + r * 0.7f, ground - r * 0.5f, r * 0.6f));
-        SceneBuilder.Add(s.Front, bush, Fill.Vertical(ground - r * 1.6f, Tones.Lighten(leaf, 0.2f), ground, Tones.Darken(leaf, 0.2f)), s.InkLine);
+        SceneBuilder.Add(bucket, bush, Fill.Vertical(ground - r * 1.6f, Tones.Lighten(leaf, 0.2f), ground, Tones.Darken(leaf, 0.2f)), s.InkLine);
         var berry = s.Palette.Accent(s.Rng.Range(0, 7));
         for (int i = 0; i < 4; i++)
-            SceneBuilder.Add(s.Front, new Circle(x + (i - 1.5f) * r * 0.45f, ground - r * (0.5f + 0.35f * (i % 2)), r * 0.12f), berry);
+            SceneBuilder.Add(bucket, new Circle(x + (i - 1.5f) * r * 0.45f, ground - r * (0.5f + 0.35f * (i % 2)), r * 0.12f), berry);
         s.Mark(x - r * 1.3f, ground - r * 1.6f, r * 2.6f, r * 1.6f);
     }
 }

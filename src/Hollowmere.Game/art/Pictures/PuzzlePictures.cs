@@ -1,12 +1,14 @@
 using System.Collections.Concurrent;
 using Hollowmere.Game.Art.Drawing;
 using Hollowmere.Platform.Graphics;
+using Hollowmere.Game.Art.Pictures;
 
-namespace Hollowmere.Game.Art.Pictures;
+namespace Hollowmere.Game.Art;
 
 /// <summary>
 /// The 76 puzzle pictures, each composed from its own number and drawn on first use. Every size
-/// asked for is drawn once per process and then shared, from any thread.
+/// asked for is drawn once per process and then shared, from any thread; the shared textures
+/// must not be written to.
 /// </summary>
 public static class PuzzlePictures
 {
@@ -16,13 +18,13 @@ public static class PuzzlePictures
 
     private static readonly ConcurrentDictionary<int, Lazy<Picture>> s_descriptions = new();
     private static readonly ConcurrentDictionary<(int, int, int), Lazy<Texture>> s_textures = new();
-    private static readonly ConcurrentDictionary<int, Lazy<Sprite>> s_sprites = new();
+    private static readonly ConcurrentDictionary<(int, bool), Lazy<Sprite>> s_sprites = new();
 
-    /// <summary>The picture's description, for drawing it at a size of one's own.</summary>
+    /// <summary>A fresh copy of picture N's description, to draw it at a size of one's own or change it.</summary>
     public static Picture Describe(int number)
     {
         Check(number);
-        return s_descriptions.GetOrAdd(number, n => new Lazy<Picture>(() => PuzzleScene.Compose(n))).Value;
+        return PuzzleScene.Compose(number);
     }
 
     public static Texture Get(int number, int width = DefaultWidth, int height = DefaultHeight)
@@ -31,24 +33,26 @@ public static class PuzzlePictures
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         return s_textures.GetOrAdd((number, width, height),
-            k => new Lazy<Texture>(() => Describe(k.Item1).Render(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3))).Value;
-    }
-
-    /// <summary>Composes a fresh description without touching the caches (for measuring).</summary>
-    public static Picture Compose(int number)
-    {
-        Check(number);
-        return PuzzleScene.Compose(number);
+            k => new Lazy<Texture>(() => Shared(k.Item1).Render(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3))).Value;
     }
 
     public static Texture Thumbnail(int number) => Get(number, ThumbnailWidth, ThumbnailHeight);
 
     /// <summary>Picture N as a sprite over the whole default-size texture (for image widgets).</summary>
-    public static Sprite Sprite(int number)
+    public static Sprite Sprite(int number) => SpriteOf(number, thumbnail: false);
+
+    /// <summary>Picture N's thumbnail as a sprite, for previews and pickers.</summary>
+    public static Sprite ThumbnailSprite(int number) => SpriteOf(number, thumbnail: true);
+
+    private static Sprite SpriteOf(int number, bool thumbnail)
     {
         Check(number);
-        return s_sprites.GetOrAdd(number, n => new Lazy<Sprite>(() => global::Hollowmere.Platform.Graphics.Sprite.Whole(Get(n)))).Value;
+        return s_sprites.GetOrAdd((number, thumbnail),
+            k => new Lazy<Sprite>(() => global::Hollowmere.Platform.Graphics.Sprite.Whole(k.Item2 ? Thumbnail(k.Item1) : Get(k.Item1)))).Value;
     }
+
+    private static Picture Shared(int number) =>
+        s_descriptions.GetOrAdd(number, n => new Lazy<Picture>(() => PuzzleScene.Compose(n))).Value;
 
     private static string Name(int number, int width, int height) =>
         width == DefaultWidth && height == DefaultHeight ? $"img{number}" : $"img{number}@{width}x{height}";

@@ -46,7 +46,10 @@ internal static class PuzzleScene
         {
             int slot = free[rng.Range(0, free.Count)];
             float x0 = slot * SceneBuilder.Cell + 0.02f;
-            LandPainter.Fence(s, x0, MathF.Min(SceneBuilder.Width - 0.02f, x0 + rng.Range(0.3f, 0.45f)));
+            float x1 = MathF.Min(SceneBuilder.Width - 0.02f, x0 + rng.Range(0.3f, 0.45f));
+            // Stop short of the next house or resident rather than running through it.
+            foreach (float at in taken) if (at > x0 && at - 0.1f < x1) x1 = at - 0.1f;
+            if (x1 - x0 > 0.12f) LandPainter.Fence(s, x0, x1);
         }
 
         bool band = rng.Chance(0.8f);
@@ -119,15 +122,22 @@ internal static class PuzzleScene
             // Keep the sky subject clear of the hills behind it.
             float y = top + MathF.Min(SceneBuilder.Cell * rng.Range(0.4f, 0.6f), (sky - top) * 0.5f);
             Fillers.Sky(s, kind, x, y);
+            return;
         }
-        else
+        // Stand it on the nearest hill whose top runs through this cell; further hills take smaller subjects.
+        float near = s.NearHills.At(x), mid = s.MidHills.At(x), far = s.FarHills?.At(x) ?? float.NaN;
+        bool lastRow = r == SceneBuilder.Rows - 1;
+        if (near < bottom - 0.06f)
         {
-            float near = s.NearHills.At(x);
-            float ground = near < bottom - 0.06f
-                ? rng.Range(MathF.Max(near + 0.04f, top + 0.14f), MathF.Max(near + 0.05f, bottom - 0.02f))
-                : MathF.Min(s.MidHills.At(x) + 0.02f, bottom - 0.02f);
-            Fillers.Ground(s, kind, x, MathF.Min(ground, 0.98f), r == SceneBuilder.Rows - 1 ? 1.35f : 1f);
+            float ground = rng.Range(MathF.Max(near + 0.04f, top + 0.14f), MathF.Max(near + 0.05f, bottom - 0.02f));
+            Fillers.Ground(s, s.Front, kind, x, MathF.Min(ground, 0.98f), lastRow ? 1.35f : 1f);
         }
+        else if (mid > top + 0.06f && mid < bottom)
+            Fillers.Ground(s, s.Mid, kind, x, mid + 0.015f, 0.85f);
+        else if (far > top + 0.06f && far < bottom)
+            Fillers.Ground(s, s.Far, kind, x, far + 0.01f, 0.7f);
+        else if (sky - top > 0.08f)
+            Fillers.Sky(s, kind % Fillers.SkyKinds, x, top + (sky - top) * 0.5f);
     }
 
     private static int PickKind(SceneRandom rng, int count, int offset, int[] kinds, int c, int r)

@@ -17,15 +17,17 @@ internal static class SkyPainter
         s.SunX = rng.Range(0.18f, SceneBuilder.Width - 0.18f);
         s.SunY = rng.Range(0.12f, 0.28f);
         // A wide glow around the sun or moon makes every patch of sky a slightly different colour.
-        SceneBuilder.Add(s.Sky, new Circle(s.SunX, s.SunY, 0.75f),
-            Fill.Radial(new Vector2(s.SunX, s.SunY), 0.75f, (0f, pal.Glow.WithAlpha(0.55f)), (0.35f, pal.Glow.WithAlpha(0.18f)), (1f, pal.Glow.WithAlpha(0f))));
+        // Both glows stop where the land starts (it would cover them anyway), which halves their cost.
+        var skyOnly = new ClipRect(0f, 0f, SceneBuilder.Width, SkyBottom(s));
+        s.Sky.Add(new Layer(new Circle(s.SunX, s.SunY, 0.75f),
+            Fill.Radial(new Vector2(s.SunX, s.SunY), 0.75f, (0f, pal.Glow.WithAlpha(0.55f)), (0.35f, pal.Glow.WithAlpha(0.18f)), (1f, pal.Glow.WithAlpha(0f)))) { Clip = skyOnly });
 
         // A second, coloured haze away from the sun, so the far side of the sky differs too.
         float hazeX = s.SunX < SceneBuilder.Width / 2f ? rng.Range(0.9f, 1.4f) : rng.Range(0.1f, 0.6f);
         float hazeY = rng.Range(0.1f, 0.4f);
         var haze = Tones.Lighten(pal.Accent(rng.Range(0, 7)), 0.2f);
-        SceneBuilder.Add(s.Sky, new Circle(hazeX, hazeY, 0.55f),
-            Fill.Radial(new Vector2(hazeX, hazeY), 0.55f, (0f, haze.WithAlpha(pal.Time == SkyTime.Day ? 0.3f : 0.35f)), (1f, haze.WithAlpha(0f))));
+        s.Sky.Add(new Layer(new Circle(hazeX, hazeY, 0.55f),
+            Fill.Radial(new Vector2(hazeX, hazeY), 0.55f, (0f, haze.WithAlpha(pal.Time == SkyTime.Day ? 0.3f : 0.35f)), (1f, haze.WithAlpha(0f)))) { Clip = skyOnly });
 
         if (pal.Time != SkyTime.Day) Stars(s, pal.Time == SkyTime.Night ? 3 : 1);
         if (pal.Time == SkyTime.Night) Moon(s); else Sun(s);
@@ -38,6 +40,14 @@ internal static class SkyPainter
             if (MathF.Abs(x - s.SunX) < 0.2f && MathF.Abs(y - s.SunY) < 0.15f) y = s.SunY + 0.2f;
             Cloud(s, s.SkyObjects, x, y, rng.Range(0.07f, 0.12f));
         }
+    }
+
+    /// <summary>Just below the lowest point of the skyline: nothing of the sky shows under it.</summary>
+    private static float SkyBottom(SceneBuilder s)
+    {
+        float low = 0f;
+        for (float x = 0f; x <= SceneBuilder.Width; x += 0.01f) low = MathF.Max(low, s.SkylineAt(x));
+        return MathF.Min(1f, low + 0.02f);
     }
 
     public static void Cloud(SceneBuilder s, List<Layer> bucket, float x, float y, float size)

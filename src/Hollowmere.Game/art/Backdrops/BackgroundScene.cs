@@ -3,7 +3,7 @@ using Hollowmere.Game.Art.Drawing;
 using Hollowmere.Game.Art.Pictures;
 using Hollowmere.Platform.Core;
 
-namespace Hollowmere.Game.Art.Backgrounds;
+namespace Hollowmere.Game.Art.Backdrops;
 
 /// <summary>
 /// A calm night behind menus and the puzzle: a dark sky, faint stars, a small moon, hill
@@ -138,7 +138,8 @@ internal static class BackgroundScene
         for (int i = 0; i < n; i++)
         {
             float x = rng.Range(0f, Aspect), g = hill.At(x) + 0.01f, h = rng.Range(0.05f, 0.1f);
-            p.Add(Polygon.Of(x - h * 0.3f, g, x, g - h, x + h * 0.3f, g), c);
+            p.Add(new Union(Polygon.Of(x - h * 0.32f, g, x, g - h * 0.6f, x + h * 0.32f, g),
+                Polygon.Of(x - h * 0.24f, g - h * 0.35f, x, g - h, x + h * 0.24f, g - h * 0.35f)), c);
         }
     }
 

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using Hollowmere.Game.Art.Drawing;
 using Hollowmere.Platform.Graphics;
+using Hollowmere.Game.Art.Backdrops;
 
-namespace Hollowmere.Game.Art.Backgrounds;
+namespace Hollowmere.Game.Art;
 
 /// <summary>The 12 backgrounds, drawn once per size on first use and shared from any thread.</summary>
 public static class Backgrounds
