@@ -11,6 +11,10 @@ public enum TextureFilter { Bilinear, Point }
 /// </summary>
 public sealed class Texture
 {
+    private readonly Lock _gate = new();
+    private byte[]? _rgba;
+    private Func<byte[]>? _source;
+
     public Texture(string name, int width, int height, byte[]? rgba = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -18,14 +22,54 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba ?? new byte[width * height * 4];
-        if (Rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {Rgba.Length}.", nameof(rgba));
+        _rgba = rgba ?? new byte[width * height * 4];
+        CheckLength(_rgba);
+    }
+
+    /// <summary>
+    /// A texture whose pixels are made on first use: scenes can hold many pictures and pay only
+    /// for the ones that are shown.
+    /// </summary>
+    public Texture(string name, int width, int height, Func<byte[]> source)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Name = name;
+        Width = width;
+        Height = height;
+        _source = source;
     }
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Rgba { get; }
+
+    /// <summary>The pixels; a texture made from a source draws them now if it has not yet.</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            if (_rgba is not null) return _rgba;
+            lock (_gate)
+            {
+                if (_rgba is null)
+                {
+                    var made = _source!();
+                    CheckLength(made);
+                    _rgba = made;
+                    _source = null;
+                }
+            }
+            return _rgba;
+        }
+    }
+
+    public bool HasPixels => _rgba is not null;
+
+    private void CheckLength(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException($"Texture '{Name}' needs {Width * Height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+    }
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public int Version { get; private set; }
 

@@ -32,8 +32,11 @@ public static class PuzzlePictures
         Check(number);
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        // The texture object is cheap; its pixels are drawn when something first reads them, so a
+        // scene may hold all 76 pictures and pay only for the one it shows.
         return s_textures.GetOrAdd((number, width, height),
-            k => new Lazy<Texture>(() => Shared(k.Item1).Render(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3))).Value;
+            k => new Lazy<Texture>(() => new Texture(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3,
+                () => Shared(k.Item1).Render(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3).Rgba))).Value;
     }
 
     public static Texture Thumbnail(int number) => Get(number, ThumbnailWidth, ThumbnailHeight);
