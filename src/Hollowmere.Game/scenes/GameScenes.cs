@@ -9,6 +9,8 @@ public static class GameScenes
     {
         var catalogue = new SceneCatalogue();
         catalogue.Add(SandboxScene.Name, SandboxScene.Build);
+        // Developer scene: every widget on one screen; no menu leads here.
+        catalogue.Add("Widgets", Hollowmere.Platform.Widgets.Demo.WidgetsScene.Build);
         return catalogue;
     }
 }

@@ -66,6 +66,22 @@ public static class RaylibHost
         return true;
     }
 
+    /// <summary>
+    /// Draws one frame at once with only a "Loading" line on the night colour, for work that is
+    /// about to block the frame loop (the progress load). Does nothing without an open window.
+    /// </summary>
+    public static void ShowLoadingFrame(string text = "Loading")
+    {
+        if (!Raylib.IsWindowReady()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int size = Math.Max(20, h / 18);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(22, 18, 48, 255));
+        int textWidth = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (w - textWidth) / 2, (h - size) / 2, size, new Color(246, 200, 90, 255));
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Why no window can be opened here, or null when a display seems present.</summary>
     public static string? DisplayProblem()
     {
