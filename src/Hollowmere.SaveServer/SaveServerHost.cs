@@ -115,7 +115,7 @@ public static partial class SaveServerHost
             await Console.Error.WriteLineAsync("hollowmere save server: " + e.Message).ConfigureAwait(false);
             return 2;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             await Console.Error.WriteLineAsync("hollowmere save server: cannot start: " + e.Message).ConfigureAwait(false);
             return 2;
