@@ -50,6 +50,25 @@ public sealed class PauseTests
         Assert.Same(puzzle.Tiles[2], c.imageCurrent);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_a_paused_ended_puzzle_does_not_open_a_frozen_scene(bool restart)
+    {
+        var scenes = PuzzleRuns.Scenes(new PuzzleSetup { Time = 0.2f });
+        var game = scenes.Game;
+        var c = scenes.Puzzle!.Controller;
+        game.Seconds(1f);
+        Assert.True(c.isGameOver);
+        c.PauseWithoutMenu();
+        game.Input.SetButton(restart ? "Submit" : "Cancel", true);
+        game.Frames();
+        game.Input.SetButton(restart ? "Submit" : "Cancel", false);
+        game.Frames();
+        Assert.Equal(restart ? PuzzleRuns.SceneName : PuzzleRuns.MenuScene, game.Engine.Scenes.ActiveName);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+    }
+
     [Fact]
     public void A_pause_during_the_celebration_holds_its_waits_until_the_game_goes_on()
     {
