@@ -3,26 +3,30 @@
 # constant-answer endpoint (the ceiling: Kestrel and routing with no work), all in one run on this
 # machine from a Release build. It reports a Markdown table; it never fails a build.
 #
-#   bench/server-bench.sh                       # everything, 10 s per measurement
-#   DURATION=5s CONNS="64" bench/server-bench.sh
+#   bench/server-bench.sh                       # everything: the median of 3 rounds of 5 s per row
+#   DURATION=3s ROUNDS=1 CONNS="64" bench/server-bench.sh
 #
-# Settings (environment): DURATION, WARMUP, CONNS, USERS, WRK_THREADS, WRK_CPUS, SERVER_CPUS,
-# REDIS_APPENDFSYNC (everysec | always). Needs dotnet, wrk, curl, openssl, redis-server.
+# Settings (environment): DURATION, ROUNDS, WARMUP, CONNS, USERS, WRK_THREADS, WRK_CPUS, SERVER_CPUS, REDIS_CPUS,
+# REDIS_APPENDFSYNC (everysec | always), STORES ("sqlite redis"). Needs dotnet, wrk, curl, openssl, redis-server.
 set -euo pipefail
 
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
 BENCH="$ROOT/bench"
-DURATION=${DURATION:-10s}
+DURATION=${DURATION:-5s}
+ROUNDS=${ROUNDS:-3}
 WARMUP=${WARMUP:-3s}
 CONNS=${CONNS:-"64 256"}
 USERS=${USERS:-1000}
 WRK_THREADS=${WRK_THREADS:-4}
 NPROC=$(nproc)
-# wrk and the server share the machine; give each its own cores so they do not trade places.
+# wrk, Redis and the server share the machine; give each its own cores so they do not trade
+# places (Redis is single-threaded: one core, as it would have on its own host).
 WRK_CORES=${WRK_CORES:-4}
 WRK_CPUS=${WRK_CPUS:-$((NPROC - WRK_CORES))-$((NPROC - 1))}
-SERVER_CPUS=${SERVER_CPUS:-0-$((NPROC - WRK_CORES - 1))}
+REDIS_CPUS=${REDIS_CPUS:-$((NPROC - WRK_CORES - 1))}
+SERVER_CPUS=${SERVER_CPUS:-0-$((NPROC - WRK_CORES - 2))}
 REDIS_APPENDFSYNC=${REDIS_APPENDFSYNC:-everysec}
+STORES=${STORES:-"sqlite redis"}
 HTTP_PORT=${HTTP_PORT:-5191}
 REDIS_PORT=${REDIS_PORT:-6391}
 
@@ -84,13 +88,17 @@ preload() { # ten keys for every user, so that every load answers 200 with a rea
 
 RESULTS="$WORK/results.tsv"
 : >"$RESULTS"
-measure() { # label script conns [method]
+measure() { # label script conns [method]: the round with the median requests/s of $ROUNDS
   local label=$1 script=$2 conns=$3 method=${4:-GET}
   local env=(HM_BENCH_DIR="$BENCH" HM_USERS="$WORK/users.txt" HM_METHOD="$method")
   env "${env[@]}" taskset -c "$WRK_CPUS" wrk -t"$WRK_THREADS" -c"$conns" -d"$WARMUP" -s "$BENCH/$script" "http://127.0.0.1:$HTTP_PORT" >/dev/null
-  local line
-  line=$(env "${env[@]}" taskset -c "$WRK_CPUS" wrk -t"$WRK_THREADS" -c"$conns" -d"$DURATION" -s "$BENCH/$script" "http://127.0.0.1:$HTTP_PORT" | grep '^RESULT')
-  log "$label c=$conns: $line"
+  local line rounds=()
+  for _ in $(seq 1 "$ROUNDS"); do
+    line=$(env "${env[@]}" taskset -c "$WRK_CPUS" wrk -t"$WRK_THREADS" -c"$conns" -d"$DURATION" -s "$BENCH/$script" "http://127.0.0.1:$HTTP_PORT" | grep '^RESULT')
+    log "$label c=$conns: $line"
+    rounds+=("$line")
+  done
+  line=$(printf '%s\n' "${rounds[@]}" | sort -t= -k2 -n | sed -n "$(( (ROUNDS + 1) / 2 ))p")
   local rps p50 p99 bad
   rps=$(sed -E 's/.*rps=([0-9.]+).*/\1/' <<<"$line")
   p50=$(sed -E 's/.*p50_ms=([0-9.]+).*/\1/' <<<"$line")
@@ -99,30 +107,37 @@ measure() { # label script conns [method]
   printf '%s\t%s\t%s\t%s\t%s\t%s\n' "$label" "$conns" "$rps" "$p50" "$p99" "$bad" >>"$RESULTS"
 }
 
-log "SQLite server (and the ceiling, on the same process)"
-start_server sqlite "sqlite:$WORK/data-sqlite/saves.db"
-preload
-for c in $CONNS; do
-  measure "ceiling GET" constant.lua "$c" GET
-  measure "ceiling POST" constant.lua "$c" POST
-  measure "sqlite save" save.lua "$c"
-  measure "sqlite load" load.lua "$c"
+LOAD_BEFORE=$(cut -d' ' -f1-3 /proc/loadavg)
+ceiling_done=""
+for store in $STORES; do
+  case $store in
+    sqlite)
+      log "SQLite server"
+      start_server sqlite "sqlite:$WORK/data-sqlite/saves.db" ;;
+    redis)
+      log "Redis server (appendonly yes, appendfsync $REDIS_APPENDFSYNC)"
+      mkdir -p "$WORK/redis"
+      taskset -c "$REDIS_CPUS" redis-server --port "$REDIS_PORT" --bind 127.0.0.1 --dir "$WORK/redis" --save "" \
+        --appendonly yes --appendfsync "$REDIS_APPENDFSYNC" >"$WORK/redis.log" 2>&1 &
+      REDIS_PID=$!
+      for _ in $(seq 1 50); do redis-cli -p "$REDIS_PORT" ping >/dev/null 2>&1 && break; sleep 0.1; done
+      start_server redis "redis:127.0.0.1:$REDIS_PORT" ;;
+    *) log "unknown store $store"; exit 1 ;;
+  esac
+  preload
+  for c in $CONNS; do
+    # The ceiling runs on the first server, the same binary and settings.
+    if [ -z "$ceiling_done" ]; then
+      measure "ceiling GET" constant.lua "$c" GET
+      measure "ceiling POST" constant.lua "$c" POST
+    fi
+    measure "$store save" save.lua "$c"
+    measure "$store load" load.lua "$c"
+  done
+  ceiling_done=1
+  stop_server
 done
-stop_server
-
-log "Redis server (appendonly yes, appendfsync $REDIS_APPENDFSYNC)"
-mkdir -p "$WORK/redis"
-taskset -c "$SERVER_CPUS" redis-server --port "$REDIS_PORT" --bind 127.0.0.1 --dir "$WORK/redis" --save "" \
-  --appendonly yes --appendfsync "$REDIS_APPENDFSYNC" >"$WORK/redis.log" 2>&1 &
-REDIS_PID=$!
-for _ in $(seq 1 50); do redis-cli -p "$REDIS_PORT" ping >/dev/null 2>&1 && break; sleep 0.1; done
-start_server redis "redis:127.0.0.1:$REDIS_PORT"
-preload
-for c in $CONNS; do
-  measure "redis save" save.lua "$c"
-  measure "redis load" load.lua "$c"
-done
-stop_server
+LOAD_AFTER=$(cut -d' ' -f1-3 /proc/loadavg)
 
 # The table, each row against the ceiling of the same request shape and connection count.
 echo "| Measurement | Connections | Requests/s | p50 ms | p99 ms | Share of ceiling | Failed |"
@@ -139,4 +154,4 @@ awk -F'\t' '
     }
   }' "$RESULTS"
 echo
-echo "Machine: $(nproc) cores ($(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //')), server on cores $SERVER_CPUS, wrk on $WRK_CPUS with $WRK_THREADS threads; $DURATION per row after $WARMUP warm-up; $USERS users with ten keys each; Redis appendfsync $REDIS_APPENDFSYNC; $(date -u +%Y-%m-%d)."
+echo "Machine: $(nproc) cores ($(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //')), server on cores $SERVER_CPUS, Redis on $REDIS_CPUS, wrk on $WRK_CPUS with $WRK_THREADS threads; median of $ROUNDS rounds of $DURATION per row after $WARMUP warm-up; $USERS users with ten keys each; Redis appendfsync $REDIS_APPENDFSYNC; load average before $LOAD_BEFORE, after $LOAD_AFTER; $(date -u +%Y-%m-%d)."

@@ -22,6 +22,7 @@ public static partial class SaveServerHost
     public static async Task<SaveServerInstance> StartAsync(SaveServerOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        options = options.Copy();
         options.Validate();
         var location = StoreLocation.Parse(options.Store, options.DataDir);
         var key = options.Key is { } text ? SaveServerTokens.ParseKey(text) : ServerKeyFile.LoadOrCreate(options.DataDir);
@@ -115,7 +116,7 @@ public static partial class SaveServerHost
             await Console.Error.WriteLineAsync("hollowmere save server: " + e.Message).ConfigureAwait(false);
             return 2;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             await Console.Error.WriteLineAsync("hollowmere save server: cannot start: " + e.Message).ConfigureAwait(false);
             return 2;
@@ -155,7 +156,7 @@ public static partial class SaveServerHost
         return uri.Uri;
     }
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Save server listening on {BaseAddress} with {Store}")]
+    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "Save server listening on {BaseAddress} with {Store}")]
     private static partial void LogStarted(ILogger logger, Uri baseAddress, string store);
 
     /// <summary>The caller decides when the server stops; signals are not ours to take.</summary>

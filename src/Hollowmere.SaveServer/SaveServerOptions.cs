@@ -42,6 +42,9 @@ public sealed class SaveServerOptions
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Hollowmere");
 
+    /// <summary>The server keeps its own copy, so later changes to these options do not reach it.</summary>
+    internal SaveServerOptions Copy() => (SaveServerOptions)MemberwiseClone();
+
     internal string NormalizedPathBase()
     {
         var p = string.IsNullOrWhiteSpace(PathBase) ? "/" : PathBase.Trim();

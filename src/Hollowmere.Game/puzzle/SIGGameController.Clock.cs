@@ -145,9 +145,24 @@ public sealed partial class SIGGameController
     }
 
     /// <summary>The active scene again, from the start.</summary>
-    public void Restart() => Engine.Scenes.Load(Engine.Scenes.ActiveName);
+    public void Restart()
+    {
+        LeavePause();
+        Engine.Scenes.Load(Engine.Scenes.ActiveName);
+    }
 
-    public void MainMenu() => Engine.Scenes.Load(mainMenuLevelName);
+    public void MainMenu()
+    {
+        LeavePause();
+        Engine.Scenes.Load(mainMenuLevelName);
+    }
+
+    // Leaving a paused puzzle would otherwise open the next scene frozen at time scale 0, with no
+    // pause panel there to undo it. Unpaused, the time scale is left as it is.
+    private void LeavePause()
+    {
+        if (isPaused) Engine.Time.TimeScale = 1f;
+    }
 
     private static Text? PanelText(Hollowmere.Platform.Core.SceneObject panel, string path) =>
         panel.FindChild(path)?.GetComponent<Text>();

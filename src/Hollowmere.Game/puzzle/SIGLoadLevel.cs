@@ -14,8 +14,6 @@ public sealed class SIGLoadLevel : Component
     public SceneObject? soundSource;
     public SceneObject? gameController;
 
-    private bool _sendingStartGame;
-
     protected override void OnFirstRun()
     {
         gameController = Engine.FindWithTag("GameController");
@@ -34,19 +32,15 @@ public sealed class SIGLoadLevel : Component
 
     public void ExecuteRestartLevel() => Engine.Scenes.Load(Engine.Scenes.ActiveName);
 
+    /// <summary>
+    /// "StartGame" to every component of the controller object that offers it. Loaders there are
+    /// passed over: they would only forward it again, for ever when one sits on that object.
+    /// </summary>
     public void StartGame()
     {
-        // A loader on the tagged object itself would otherwise answer its own message forever.
-        if (gameController is null || _sendingStartGame) return;
-        _sendingStartGame = true;
-        try
-        {
-            gameController.SendMessage("StartGame");
-        }
-        finally
-        {
-            _sendingStartGame = false;
-        }
+        if (gameController is null || gameController.IsRemoved) return;
+        foreach (var c in gameController.Components.ToArray())
+            if (c is not SIGLoadLevel) MessageTable.For(c.GetType()).Find("StartGame")?.Invoke(c);
     }
 
     private void Request(string execute)

@@ -10,14 +10,16 @@ namespace Hollowmere.Game.Storage;
 /// The writes the save server has not confirmed yet, one JSON line each in
 /// <c>progress-journal.jsonl</c>. The main thread appends (one write call, so a killed process
 /// still leaves the line with the system); the sender flushes it to disk before sending, and
-/// settles it when the server has answered. Settled lines are cut away: the file is emptied when
-/// nothing is pending, else rewritten now and then with only what is.
+/// settles it when the server has answered: a short <c>{"done":SEQ}</c> line takes the write out
+/// of the journal. The file is emptied when nothing is pending, else rewritten with only what is
+/// once settled writes make up half of it (so a long backlog costs each settle a constant share,
+/// not a rewrite of the whole backlog).
 /// </summary>
 internal sealed class ProgressJournal : IDisposable
 {
     public const string FileName = "progress-journal.jsonl";
 
-    private const int RewriteAfterSettled = 256;
+    private const int MinSettledBeforeRewrite = 256;
 
     private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -25,8 +27,9 @@ internal sealed class ProgressJournal : IDisposable
     private readonly string _path;
     private readonly GameLog _log;
     private readonly ArrayBufferWriter<byte> _line = new(256);
+    private readonly Utf8JsonWriter _lineWriter;
     private readonly List<JournalEntry> _held = [];
-    private readonly List<JournalEntry> _pending = [];
+    private Queue<JournalEntry> _pending = new();
     private SafeFileHandle _file;
     private long _length;
     private long _lastSeq;
@@ -38,6 +41,7 @@ internal sealed class ProgressJournal : IDisposable
     {
         _path = path;
         _log = log;
+        _lineWriter = new Utf8JsonWriter(_line, LineOptions);
         _held.AddRange(entries);
         _lastSeq = entries.Count > 0 ? entries.Max(e => e.Seq) : 0;
         _file = RewriteFile(entries, out _length);
@@ -65,10 +69,11 @@ internal sealed class ProgressJournal : IDisposable
         lock (_gate)
         {
             var entry = new JournalEntry(++_lastSeq, user, key, value);
-            _pending.Add(entry);
+            _pending.Enqueue(entry);
             if (_writeFailed) return entry;
             _line.ResetWrittenCount();
-            WriteLine(_line, entry);
+            _lineWriter.Reset(_line);
+            WriteLine(_lineWriter, _line, entry);
             try
             {
                 RandomAccess.Write(_file, _line.WrittenSpan, _length);
@@ -89,27 +94,22 @@ internal sealed class ProgressJournal : IDisposable
     {
         lock (_gate)
         {
-            int before = _pending.Count;
-            for (int i = _held.Count - 1; i >= 0; i--)
-            {
-                var e = _held[i];
-                if (e.User is not null && e.User != user) continue;
-                _pending.Add(e);
-                _held.RemoveAt(i);
-            }
-            if (_pending.Count != before) _pending.Sort((a, b) => a.Seq.CompareTo(b.Seq));
+            var mine = _held.Where(e => e.User is null || e.User == user).ToList();
+            if (mine.Count == 0) return;
+            _held.RemoveAll(e => e.User is null || e.User == user);
+            _pending = new Queue<JournalEntry>(_pending.Concat(mine).OrderBy(e => e.Seq));
         }
     }
 
     public JournalEntry? PeekNext()
     {
-        lock (_gate) return _pending.Count > 0 ? _pending[0] : null;
+        lock (_gate) return _pending.TryPeek(out var next) ? next : null;
     }
 
     /// <summary>True when every queued write up to <paramref name="seq"/> has been answered.</summary>
     public bool IsSettled(long seq)
     {
-        lock (_gate) return _pending.Count == 0 || _pending[0].Seq > seq;
+        lock (_gate) return !_pending.TryPeek(out var next) || next.Seq > seq;
     }
 
     public int PendingCount
@@ -151,11 +151,13 @@ internal sealed class ProgressJournal : IDisposable
     /// <summary>Sender only: the oldest pending write has its answer (kept or refused) and leaves the journal.</summary>
     public void Settle(JournalEntry entry)
     {
+        List<JournalEntry> keep;
+        long upTo;
         lock (_gate)
         {
-            if (_pending.Count == 0 || !ReferenceEquals(_pending[0], entry))
+            if (!_pending.TryPeek(out var next) || !ReferenceEquals(next, entry))
                 throw new InvalidOperationException($"Journal entry {entry.Seq} settled out of order.");
-            _pending.RemoveAt(0);
+            _pending.Dequeue();
             _settledInFile++;
             if (_writeFailed) return;
             try
@@ -165,28 +167,83 @@ internal sealed class ProgressJournal : IDisposable
                     RandomAccess.SetLength(_file, 0);
                     _length = 0;
                     _settledInFile = 0;
+                    return;
                 }
-                else if (_settledInFile >= RewriteAfterSettled)
-                {
-                    var keep = _held.Concat(_pending).OrderBy(e => e.Seq).ToList();
-                    var file = RewriteFile(keep, out _length);
-                    _file.Dispose();
-                    _file = file;
-                    _settledInFile = 0;
-                    _durableSeq = _lastSeq;
-                }
+                _line.ResetWrittenCount();
+                _lineWriter.Reset(_line);
+                _lineWriter.WriteStartObject();
+                _lineWriter.WriteNumber("done", entry.Seq);
+                _lineWriter.WriteEndObject();
+                _lineWriter.Flush();
+                _line.Write("\n"u8);
+                RandomAccess.Write(_file, _line.WrittenSpan, _length);
+                _length += _line.WrittenCount;
             }
             catch (IOException e)
             {
-                // Settled lines left in the file are sent again next start: the same values in the same order.
-                _log.Warning($"Could not trim the progress journal {_path} ({e.Message}).");
+                // A write whose settling is not on file is sent again next start: the same value, in order.
+                _log.Warning($"Could not note a confirmed write in the progress journal {_path} ({e.Message}).");
+                return;
             }
+            if (_settledInFile < Math.Max(MinSettledBeforeRewrite, _pending.Count + _held.Count)) return;
+            keep = _held.Concat(_pending).OrderBy(e => e.Seq).ToList();
+            upTo = _lastSeq;
+        }
+        try
+        {
+            Compact(keep, upTo);
+        }
+        catch (IOException e)
+        {
+            // Settled lines left in the file are sent again next start: the same values in the same order.
+            _log.Warning($"Could not trim the progress journal {_path} ({e.Message}).");
+        }
+    }
+
+    /// <summary>
+    /// Writes the lines still needed to a new file and flushes it without holding the lock, so the
+    /// main thread's appends never wait for the disk; then, under the lock, adds what was appended
+    /// meanwhile and renames the new file over the old.
+    /// </summary>
+    private void Compact(List<JournalEntry> keep, long upTo)
+    {
+        string temp = _path + ".tmp";
+        var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
+        try
+        {
+            var lines = new ArrayBufferWriter<byte>();
+            foreach (var e in keep) WriteLine(lines, e);
+            RandomAccess.Write(handle, lines.WrittenSpan, 0);
+            RandomAccess.FlushToDisk(handle);
+            lock (_gate)
+            {
+                var since = new ArrayBufferWriter<byte>();
+                foreach (var e in _pending)
+                    if (e.Seq > upTo) WriteLine(since, e);
+                RandomAccess.Write(handle, since.WrittenSpan, lines.WrittenCount);
+                File.Move(temp, _path, overwrite: true);
+                _file.Dispose();
+                _file = handle;
+                _length = lines.WrittenCount + since.WrittenCount;
+                _settledInFile = 0;
+            }
+            // The lines added under the lock are not on disk yet.
+            _durableSeq = upTo;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
         }
     }
 
     public void Dispose()
     {
-        lock (_gate) _file.Dispose();
+        lock (_gate)
+        {
+            _file.Dispose();
+            _lineWriter.Dispose();
+        }
     }
 
     /// <summary>Replaces the file with exactly these lines (temp file, flushed, renamed over) and opens it for appending.</summary>
@@ -207,16 +264,20 @@ internal sealed class ProgressJournal : IDisposable
 
     private static void WriteLine(IBufferWriter<byte> output, JournalEntry e)
     {
-        using (var json = new Utf8JsonWriter(output, LineOptions))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("seq", e.Seq);
-            if (e.User is null) json.WriteNull("user");
-            else json.WriteString("user", e.User);
-            json.WriteString("key", e.Key);
-            json.WriteString("value", e.Value);
-            json.WriteEndObject();
-        }
+        using var json = new Utf8JsonWriter(output, LineOptions);
+        WriteLine(json, output, e);
+    }
+
+    private static void WriteLine(Utf8JsonWriter json, IBufferWriter<byte> output, JournalEntry e)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("seq", e.Seq);
+        if (e.User is null) json.WriteNull("user");
+        else json.WriteString("user", e.User);
+        json.WriteString("key", e.Key);
+        json.WriteString("value", e.Value);
+        json.WriteEndObject();
+        json.Flush();
         output.Write("\n"u8);
     }
 
@@ -224,26 +285,36 @@ internal sealed class ProgressJournal : IDisposable
     {
         var entries = new List<JournalEntry>();
         if (!File.Exists(path)) return entries;
+        var done = new HashSet<long>();
         int unreadable = 0;
         foreach (var line in File.ReadLines(path))
         {
             if (line.Length == 0) continue;
-            if (TryParse(line, out var entry)) entries.Add(entry);
+            if (TryParse(line, out var entry, out long settled))
+            {
+                if (entry is not null) entries.Add(entry);
+                else done.Add(settled);
+            }
             else unreadable++;
         }
+        entries.RemoveAll(e => done.Contains(e.Seq));
         // A torn last line is what a crash mid-write leaves; the rest of the journal still counts.
         if (unreadable > 0) log.Warning($"Skipped {unreadable} unreadable line(s) of the progress journal {path}.");
         entries.Sort((a, b) => a.Seq.CompareTo(b.Seq));
         return entries;
     }
 
-    private static bool TryParse(string line, out JournalEntry entry)
+    /// <summary>A write (<paramref name="entry"/>) or the note that one was settled (<paramref name="settled"/>).</summary>
+    private static bool TryParse(string line, out JournalEntry? entry, out long settled)
     {
-        entry = null!;
+        entry = null;
+        settled = 0;
         try
         {
             using var doc = JsonDocument.Parse(line);
             var r = doc.RootElement;
+            if (r.ValueKind == JsonValueKind.Object && r.TryGetProperty("done", out var done))
+                return done.TryGetInt64(out settled);
             if (r.ValueKind != JsonValueKind.Object
                 || !r.TryGetProperty("seq", out var seq) || !seq.TryGetInt64(out long s)
                 || !r.TryGetProperty("user", out var user) || user.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)

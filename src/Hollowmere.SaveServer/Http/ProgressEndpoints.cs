@@ -199,6 +199,6 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         return ctx.Response.Body.WriteAsync(bytes, 0, bytes.Length, ctx.RequestAborted);
     }
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "The store failed a {Operation}")]
+    [LoggerMessage(EventId = 3, Level = LogLevel.Error, Message = "The store failed a {Operation}")]
     private static partial void LogStoreFailed(ILogger logger, string operation, Exception e);
 }

@@ -21,6 +21,6 @@ internal static partial class RequestLog
             Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     };
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "{Method} {Path} {Status} {ElapsedMs:0.0} ms")]
+    [LoggerMessage(EventId = 2, Level = LogLevel.Debug, Message = "{Method} {Path} {Status} {ElapsedMs:0.0} ms")]
     private static partial void LogRequest(ILogger logger, string method, string path, int status, double elapsedMs);
 }

@@ -120,10 +120,10 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
         return cmd;
     }
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "A batch of {Count} saves failed; retrying them one by one")]
+    [LoggerMessage(EventId = 4, Level = LogLevel.Error, Message = "A batch of {Count} saves failed; retrying them one by one")]
     private static partial void LogBatchFailed(ILogger logger, int count, Exception e);
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "A save could not be written")]
+    [LoggerMessage(EventId = 5, Level = LogLevel.Error, Message = "A save could not be written")]
     private static partial void LogSaveFailed(ILogger logger, Exception e);
 
     private sealed class PendingSave(string userId, string key, string value, int maxKeys)

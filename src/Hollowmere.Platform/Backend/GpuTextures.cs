@@ -1,0 +1,91 @@
+using Raylib_cs;
+using EngineTexture = Hollowmere.Platform.Graphics.Texture;
+using EngineFilter = Hollowmere.Platform.Graphics.TextureFilter;
+
+namespace Hollowmere.Platform.Backend;
+
+/// <summary>
+/// Engine textures on the GPU, uploaded the first time they are drawn and again whenever their
+/// version changes; plus the few shapes the panels are drawn with, made here in code.
+/// </summary>
+internal sealed class GpuTextures : IDisposable
+{
+    private sealed class Upload(Texture2D gpu)
+    {
+        public Texture2D Gpu = gpu;
+    }
+
+    private readonly List<Texture2D> _owned = [];
+
+    public GpuTextures()
+    {
+        Disc = Make(ShapeImages.Disc(128), mipmaps: true);
+        Blob = Make(ShapeImages.Blob(128), mipmaps: true);
+    }
+
+    /// <summary>A white disc with a smooth edge: nine-sliced, it draws rounded corners of any radius.</summary>
+    public Texture2D Disc { get; }
+
+    /// <summary>A white blob fading to nothing at its edge: nine-sliced, a soft shadow.</summary>
+    public Texture2D Blob { get; }
+
+    public static uint White => Rlgl.GetTextureIdDefault();
+
+    private const int RingSteps = 48;
+    private readonly Texture2D?[] _rings = new Texture2D?[RingSteps + 1];
+
+    /// <summary>
+    /// A ring whose thickness is <paramref name="thickness"/> of its radius (rounded to one of a few
+    /// steps): nine-sliced, the outline of a rounded panel whose inside shows through.
+    /// </summary>
+    public Texture2D Ring(float thickness)
+    {
+        int step = Math.Clamp((int)MathF.Round(thickness * RingSteps), 1, RingSteps);
+        return _rings[step] ??= Make(ShapeImages.Ring(128, 1f - step / (float)RingSteps), mipmaps: true);
+    }
+
+    public Texture2D Get(EngineTexture t)
+    {
+        if (t.BackendHandle is Upload up)
+        {
+            if (t.UploadedVersion != t.Version)
+            {
+                Raylib.UpdateTexture(up.Gpu, t.Rgba);
+                t.UploadedVersion = t.Version;
+            }
+            return up.Gpu;
+        }
+        var gpu = Make(t.Rgba, t.Width, t.Height, mipmaps: false);
+        Raylib.SetTextureFilter(gpu, t.Filter == EngineFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        t.BackendHandle = new Upload(gpu);
+        t.UploadedVersion = t.Version;
+        return gpu;
+    }
+
+    private Texture2D Make((byte[] Rgba, int Size) image, bool mipmaps) => Make(image.Rgba, image.Size, image.Size, mipmaps);
+
+    private unsafe Texture2D Make(byte[] rgba, int width, int height, bool mipmaps)
+    {
+        Texture2D gpu;
+        fixed (byte* p = rgba)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(img);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        _owned.Add(gpu);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _owned) Raylib.UnloadTexture(t);
+        _owned.Clear();
+    }
+}

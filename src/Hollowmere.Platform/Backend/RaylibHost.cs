@@ -1,0 +1,114 @@
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Widgets;
+using Raylib_cs;
+
+namespace Hollowmere.Platform.Backend;
+
+/// <summary>
+/// Runs an engine in a desktop window: opens a resizable window (Esc does not close it), adds
+/// the window's input device and renderer, follows the application's full-screen flag with a
+/// borderless full-screen window, and runs frames of the window's real frame time until the game
+/// quits, the window is closed or <see cref="RaylibHostOptions.MaxFrames"/> is reached.
+/// </summary>
+public static class RaylibHost
+{
+    /// <summary>Runs the loop; throws <see cref="DisplayUnavailableException"/> when no window can be opened.</summary>
+    public static RaylibRunResult Run(Engine engine, RaylibHostOptions? options = null)
+    {
+        options ??= new RaylibHostOptions();
+        OpenWindow(options);
+        var renderer = new RaylibRenderer(engine.Log);
+        var device = new RaylibInputDevice();
+        var previousRenderer = engine.Renderer;
+        bool wantFullScreen = engine.App.FullScreen;
+        void OnFullScreen(bool on) => wantFullScreen = on;
+        engine.App.FullScreenChanged += OnFullScreen;
+        engine.Renderer = renderer;
+        engine.InputDevices.Add(device);
+        WidgetSystem.For(engine);
+        long frames = 0;
+        bool closed = false;
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    closed = true;
+                    engine.App.Quit();
+                    break;
+                }
+                if (engine.App.QuitRequested || (options.MaxFrames is { } max && frames >= max)) break;
+                ApplyFullScreen(wantFullScreen);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.App.FullScreen = !engine.App.FullScreen;
+                if (options.ScreenshotPath is { } shot && frames == ShotFrame(options)) renderer.RequestScreenshot(shot);
+                engine.RunFrame(Raylib.GetFrameTime());
+                frames++;
+                options.OnFrameEnd?.Invoke(engine, frames);
+            }
+        }
+        finally
+        {
+            engine.App.FullScreenChanged -= OnFullScreen;
+            engine.InputDevices.Remove(device);
+            engine.Renderer = previousRenderer;
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return new RaylibRunResult(frames, closed, engine.App.QuitRequested);
+    }
+
+    /// <summary>Asks the window's renderer to save the next frame it draws; false when the engine draws no window.</summary>
+    public static bool RequestScreenshot(Engine engine, string path)
+    {
+        if (engine.Renderer is not IScreenshotRenderer r) return false;
+        r.RequestScreenshot(path);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws one frame at once with only a "Loading" line on the night colour, for work that is
+    /// about to block the frame loop (the progress load). Does nothing without an open window.
+    /// </summary>
+    public static void ShowLoadingFrame(string text = "Loading")
+    {
+        if (!Raylib.IsWindowReady()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int size = Math.Max(20, h / 18);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(22, 18, 48, 255));
+        int textWidth = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (w - textWidth) / 2, (h - size) / 2, size, new Color(246, 200, 90, 255));
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Why no window can be opened here, or null when a display seems present.</summary>
+    public static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "No display: DISPLAY is not set. Run the game on a desktop, under xvfb-run, or with --headless.";
+        return null;
+    }
+
+    private static long ShotFrame(RaylibHostOptions o) => o.MaxFrames is { } max ? Math.Max(0, max - 1) : 0;
+
+    private static void OpenWindow(RaylibHostOptions options)
+    {
+        if (DisplayProblem() is { } problem) throw new DisplayUnavailableException(problem);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new DisplayUnavailableException($"Could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}': check that the display is running, or use --headless.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+    }
+
+    private static void ApplyFullScreen(bool want)
+    {
+        bool now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (now != want) Raylib.ToggleBorderlessWindowed();
+    }
+}

@@ -1,0 +1,25 @@
+using Hollowmere.Platform.Core;
+
+namespace Hollowmere.Platform.Backend;
+
+public sealed class RaylibHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Hollowmere";
+
+    /// <summary>Frames per second to hold to; 0 runs as fast as the machine can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Stop after this many frames; none runs until quit or the window closes.</summary>
+    public long? MaxFrames { get; init; }
+
+    /// <summary>A PNG of the last frame when <see cref="MaxFrames"/> is set, else of the first frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Called after every frame with the number of frames run so far (scripts, dumps).</summary>
+    public Action<Engine, long>? OnFrameEnd { get; init; }
+}
+
+/// <summary>How a window run ended.</summary>
+public sealed record RaylibRunResult(long Frames, bool WindowClosed, bool QuitRequested);

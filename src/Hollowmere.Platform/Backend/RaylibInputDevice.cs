@@ -1,0 +1,77 @@
+using System.Text;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Input;
+using Hollowmere.Platform.Widgets;
+using Raylib_cs;
+using RlMouse = Raylib_cs.MouseButton;
+
+namespace Hollowmere.Platform.Backend;
+
+/// <summary>
+/// The window's keyboard, mouse and first gamepad, read into the frame's input state. The pointer
+/// is mapped into canvas pixels (origin bottom-left, y up) through the letterbox; gamepad sticks
+/// report +up and +right.
+/// </summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    private static readonly int[] KeyCodes = Enum.GetValues<Key>().Where(k => k != Key.None).Select(k => (int)k).ToArray();
+
+    private static readonly (GamepadButton From, PadButton To)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper),
+        (GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick),
+        (GamepadButton.RightThumb, PadButton.RightStick),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+    ];
+
+    private bool _locked;
+
+    public void Poll(InputSystem input, Engine engine)
+    {
+        var s = input.Current;
+        foreach (int k in KeyCodes)
+            if (Raylib.IsKeyDown((KeyboardKey)k)) s.Keys[k] = true;
+
+        var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        s.Pointer = view.ToCanvas(Raylib.GetMousePosition());
+        s.PointerDelta += Raylib.GetMouseDelta();
+        s.Wheel += Raylib.GetMouseWheelMove();
+        s.MouseButtons[(int)Input.MouseButton.Left] |= Raylib.IsMouseButtonDown(RlMouse.Left);
+        s.MouseButtons[(int)Input.MouseButton.Right] |= Raylib.IsMouseButtonDown(RlMouse.Right);
+        s.MouseButtons[(int)Input.MouseButton.Middle] |= Raylib.IsMouseButtonDown(RlMouse.Middle);
+
+        Span<char> units = stackalloc char[2];
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.TryCreate(c, out var rune)) s.Typed.Append(units[..rune.EncodeToUtf16(units)]);
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (from, to) in PadMap)
+                if (Raylib.IsGamepadButtonDown(0, from)) s.PadButtons[(int)to] = true;
+            s.PadAxes[(int)PadAxis.LeftX] += Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            s.PadAxes[(int)PadAxis.LeftY] -= Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            s.PadAxes[(int)PadAxis.RightX] += Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
+            s.PadAxes[(int)PadAxis.RightY] -= Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+            // Triggers rest at -1 and press to +1; the game reads 0 to 1.
+            s.PadAxes[(int)PadAxis.LeftTrigger] += (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+            s.PadAxes[(int)PadAxis.RightTrigger] += (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        }
+
+        if (input.PointerLocked != _locked)
+        {
+            _locked = input.PointerLocked;
+            if (_locked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+    }
+}

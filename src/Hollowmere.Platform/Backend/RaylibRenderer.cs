@@ -1,0 +1,176 @@
+using System.Numerics;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Services;
+using Hollowmere.Platform.Widgets;
+using Raylib_cs;
+using WidgetImage = Hollowmere.Platform.Widgets.Image;
+
+namespace Hollowmere.Platform.Backend;
+
+/// <summary>
+/// Draws a frame into the window: the passes before the canvas (the 3D world), then every shown
+/// widget in tree order (parents before children, siblings in order), letterboxed into the
+/// window. A requested screenshot draws the same frame once more into a 1280x720 render texture
+/// and saves it as a PNG, whatever the window's size.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
+{
+    public const int ScreenshotWidth = 1280;
+    public const int ScreenshotHeight = 720;
+
+    private static readonly Vector2 CanvasSize = new(CanvasView.ReferenceWidth, CanvasView.ReferenceHeight);
+
+    private readonly GameLog _log;
+    private readonly QuadBatch _batch = new();
+    private readonly GpuTextures _textures;
+    private readonly FontAtlases _fonts;
+    private readonly ImagePainter _images;
+    private readonly PanelPainter _panels;
+    private readonly TextPainter _texts;
+    private RenderTexture2D? _shotTarget;
+    private string? _pendingShot;
+    private TextInput? _focused;
+
+    public RaylibRenderer(GameLog log)
+    {
+        _log = log;
+        _textures = new GpuTextures();
+        _fonts = new FontAtlases(log);
+        _images = new ImagePainter(_batch, _textures);
+        _panels = new PanelPainter(_batch, _textures);
+        _texts = new TextPainter(_batch, _fonts);
+    }
+
+    /// <summary>Drawn before the canvas, in order; empty until the 3D world draws here.</summary>
+    public List<IRenderPass> Passes { get; } = [];
+
+    /// <summary>The colour behind everything, and of the bars beside a letterboxed canvas.</summary>
+    public Colour ClearColour { get; set; } = Colour.Black;
+
+    public int ScreenshotsWritten { get; private set; }
+
+    public void RequestScreenshot(string path) => _pendingShot = path;
+
+    public void Draw(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+        if (_pendingShot is { } path)
+        {
+            _pendingShot = null;
+            Screenshot(engine, path);
+        }
+    }
+
+    private void Screenshot(Engine engine, string path)
+    {
+        _shotTarget ??= Raylib.LoadRenderTexture(ScreenshotWidth, ScreenshotHeight);
+        var target = _shotTarget.Value;
+        Raylib.BeginTextureMode(target);
+        DrawFrame(engine, ScreenshotWidth, ScreenshotHeight);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            // Render textures come back bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, full))
+            {
+                ScreenshotsWritten++;
+                _log.Info($"Screenshot written to {full}");
+            }
+            else _log.Error($"Could not write the screenshot to {full}: check that the folder is writable.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not write the screenshot to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void DrawFrame(Engine engine, int width, int height)
+    {
+        Raylib.ClearBackground(QuadBatch.ToColor(ClearColour));
+        for (int i = 0; i < Passes.Count; i++)
+        {
+            try
+            {
+                Passes[i].Draw(engine, width, height);
+            }
+            catch (Exception e)
+            {
+                engine.Fault(e, Passes[i], "render pass");
+            }
+        }
+        var view = new CanvasView(width, height);
+        _batch.Begin(view);
+        _focused = WidgetSystem.Find(engine)?.Focused;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginScissorMode((int)MathF.Round(view.OffsetX), (int)MathF.Round(view.OffsetY),
+            (int)MathF.Round(CanvasView.ReferenceWidth * view.Scale), (int)MathF.Round(CanvasView.ReferenceHeight * view.Scale));
+        var canvas = CanvasSize;
+        var roots = engine.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Visit(engine, roots[i], Matrix4x4.Identity, canvas);
+        roots = engine.SurvivorRoots;
+        for (int i = 0; i < roots.Count; i++) Visit(engine, roots[i], Matrix4x4.Identity, canvas);
+        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Visit(Engine engine, SceneObject o, in Matrix4x4 parent, Vector2 parentSize)
+    {
+        if (!o.ActiveSelf || o.IsRemoved) return;
+        var world = o.Transform.LocalMatrix * parent;
+        var comps = o.Components;
+        RectBox? box = null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectBox b && !b.Destroyed) { box = b; break; }
+        var size = box?.SizeIn(parentSize) ?? WidgetGeometry.DefaultRect.Size;
+        var rect = box?.LocalRectFor(size) ?? WidgetGeometry.DefaultRect;
+        bool matrixSet = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic { Enabled: true, Destroyed: false } g) continue;
+            if (!matrixSet)
+            {
+                _batch.SetMatrix(world);
+                matrixSet = true;
+            }
+            try
+            {
+                switch (g)
+                {
+                    case WidgetImage image: _images.Draw(image, rect); break;
+                    case RawImage raw: _images.Draw(raw, rect); break;
+                    case RoundedRect panel: _panels.Draw(panel, rect); break;
+                    case Text text: _texts.Draw(text, rect, world, _focused?.TextComponent == text ? _focused : null); break;
+                }
+            }
+            catch (Exception e)
+            {
+                engine.Fault(e, g, "draw");
+            }
+        }
+        // Under an object without a rectangle, children measure against the whole canvas.
+        var childSize = box is not null ? size : CanvasSize;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Visit(engine, children[i], world, childSize);
+    }
+
+    public void Dispose()
+    {
+        if (_shotTarget is { } t) Raylib.UnloadRenderTexture(t);
+        _shotTarget = null;
+        _fonts.Dispose();
+        _textures.Dispose();
+    }
+}
