@@ -62,7 +62,7 @@ public static class PuzzleBoard
         frame.CornerRadius = 10f;
         frame.RaycastTarget = false;
 
-        var cursor = Ui.Image(engine, "Cursor", root, Centre, Size / new Vector2(3f, 2f), UiLook.Gold, UiArt.CursorFrame);
+        var cursor = Ui.Image(engine, "Cursor", root, Centre, Size / new Vector2(3f, 2f), Colour.White, UiArt.CursorFrame);
         cursor.RaycastTarget = false;
         var fit = root.AddComponent<CursorFit>();
         fit.cursor = cursor.Object.GetComponent<RectBox>();

@@ -30,8 +30,11 @@ public static class PuzzleLevelScene
         var canvas = Ui.Canvas(engine, "Canvas").Object;
         var background = kit.Backdrop(canvas, "Background", Backgrounds.Sprite(level.Background));
         background.RaycastTarget = false;
-        kit.Text(canvas, "ChapterHeading", "Chapter", new Vector2(-700f, 440f), new Vector2(360f, 80f), 52f, UiLook.Gold, TextAlign.MiddleLeft, number: level.Chapter);
-        kit.Text(canvas, "LevelHeading", "Level", new Vector2(-330f, 440f), new Vector2(360f, 80f), 52f, UiLook.Cream, TextAlign.MiddleLeft, number: level.Number);
+        // "Chapter 2 · Level 8", centred over the board.
+        float mid = PuzzleBoard.Centre.X;
+        kit.Text(canvas, "ChapterHeading", "Chapter", new Vector2(mid - 220f, 440f), new Vector2(400f, 80f), 52f, UiLook.Gold, TextAlign.MiddleRight, number: level.Chapter);
+        kit.Plain(canvas, "HeadingDot", "·", new Vector2(mid, 440f), new Vector2(40f, 80f), 52f, UiLook.Cream);
+        kit.Text(canvas, "LevelHeading", "Level", new Vector2(mid + 220f, 440f), new Vector2(400f, 80f), 52f, UiLook.Cream, TextAlign.MiddleLeft, number: level.Number);
         kit.Text(canvas, "HowTo", "HowTo", new Vector2(-310f, -470f), new Vector2(1140f, 50f), 30f, UiLook.Cream);
         var hud = PuzzleHud.Build(kit, canvas, firstPicture);
 
@@ -68,6 +71,8 @@ public static class PuzzleLevelScene
         kit.Groups.FillSwitcher(switcher);
         PuzzlePanels.BindLanguages(kit, panels.LanguageButtons, switcher, caption);
 
+        // The board has the puzzle's own cursor; the panels get the frame.
+        kit.SelectionFrame(panels.Pause, panels.GameOver, panels.Victory);
         Ui.SelectionSystem(engine);
     }
 

@@ -55,7 +55,7 @@ public sealed class PuzzleMenuPages
                 var level = PuzzleLevels.Get((c - 1) * PuzzleLevels.PerChapter + l);
                 string number = level.Number.ToString(CultureInfo.InvariantCulture);
                 var button = kit.LabelButton(page, "Level" + number, new Vector2(-240f + (l - 1) * 146f, y), new Vector2(136f, 100f), "", ChapterColours[c - 1]);
-                kit.Plain(button.Object, "Number", number, new Vector2(-22f, 0f), new Vector2(70f, 60f), 44f, UiLook.Cream);
+                kit.Plain(button.Object, "Number", number, new Vector2(-22f, 0f), new Vector2(70f, 60f), 44f, SceneKit.LabelColour(ChapterColours[c - 1]));
                 var star = kit.Icon(button.Object, "Star", new Vector2(36f, -2f), new Vector2(50f, 50f), UiArt.StarOff);
                 var lit = button.Object.AddComponent<LevelStar>();
                 lit.levelKey = level.LevelID;

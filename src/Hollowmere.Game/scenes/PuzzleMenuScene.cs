@@ -41,6 +41,7 @@ public static class PuzzleMenuScene
         pages.FillChecks(languages);
         pages.BindLanguageButtons(kit, languages);
 
+        kit.SelectionFrame();
         Ui.SelectionSystem(engine, play.Object);
     }
 
@@ -48,7 +49,7 @@ public static class PuzzleMenuScene
     {
         kit.Text(canvas, "Title", "Title", new Vector2(-500f, 468f), new Vector2(860f, 100f), 76f, UiLook.Gold, TextAlign.MiddleLeft);
         kit.Text(canvas, "Subtitle", "Subtitle", new Vector2(-500f, 398f), new Vector2(860f, 48f), 32f, UiLook.Cream, TextAlign.MiddleLeft);
-        PuzzleCommon.CoinDisplay(kit, canvas, new Vector2(470f, 462f));
+        PuzzleCommon.CoinDisplay(kit, canvas, new Vector2(480f, 462f));
         PuzzleCommon.SoundToggles(kit, canvas, new Vector2(770f, 474f));
     }
 
@@ -70,7 +71,7 @@ public static class PuzzleMenuScene
         {
             var (key, size, op, colour) = rows[i];
             var button = kit.Button(column, "Mode" + size.Replace(" × ", "", StringComparison.Ordinal), new Vector2(0f, 245f - i * 112f), new Vector2(440f, 100f), key, colour, 44f, new Vector2(-70f, 0f));
-            kit.Plain(button.Object, "Size", size, new Vector2(150f, 0f), new Vector2(120f, 60f), 36f, UiLook.Cream);
+            kit.Plain(button.Object, "Size", size, new Vector2(150f, 0f), new Vector2(120f, 60f), 36f, SceneKit.LabelColour(colour));
             kit.Bind(button, modes, op);
             marks[i] = kit.Mark(button.Object);
         }

@@ -34,8 +34,10 @@ public static class PuzzlePanels
         kit.Text(panel, "Title", "Paused", new Vector2(0f, 240f), new Vector2(700f, 100f), 80f, UiLook.Gold);
         var resume = kit.Button(panel, "Resume", new Vector2(0f, 110f), new Vector2(480f, 104f), "Resume", UiLook.Mint);
         kit.Bind(resume, controller, nameof(SIGGameController.Unpause));
-        kit.Restarts(kit.Button(panel, "Restart", new Vector2(0f, -10f), new Vector2(480f, 104f), "Restart", UiLook.Sky));
-        kit.Loads(kit.Button(panel, "Menu", new Vector2(0f, -130f), new Vector2(480f, 104f), "Menu", UiLook.Pumpkin), PuzzleMenuScene.Name);
+        var restart = kit.Button(panel, "Restart", new Vector2(0f, -10f), new Vector2(480f, 104f), "Restart", UiLook.Sky);
+        kit.Restarts(restart);
+        var menu = kit.Button(panel, "Menu", new Vector2(0f, -130f), new Vector2(480f, 104f), "Menu", UiLook.Pumpkin);
+        kit.Loads(menu, PuzzleMenuScene.Name);
 
         var five = Languages.Five;
         languageButtons = new Button[five.Count];
@@ -44,6 +46,9 @@ public static class PuzzlePanels
             languageButtons[i] = kit.LabelButton(panel, "Language" + Languages.Code(five[i]), new Vector2((i - 2) * 164f, -250f),
                 new Vector2(152f, 96f), Languages.NativeName(five[i]), UiLook.Plum, 30f);
         }
+        SceneKit.Row(languageButtons);
+        foreach (var b in languageButtons) b.SelectOnUp = menu.Object;
+        SceneKit.Column(resume, restart, menu, languageButtons[2]);
         Selects(screen, resume);
         return screen;
     }
@@ -53,10 +58,12 @@ public static class PuzzlePanels
         var screen = Screen(kit, "GameOverCanvas", out var panel);
         kit.Text(panel, "Title", "TimeUp", new Vector2(0f, 220f), new Vector2(760f, 110f), 84f, UiLook.Bubblegum);
         kit.Text(panel, "Hint", "TimeUpHint", new Vector2(0f, 130f), new Vector2(760f, 56f), 38f, UiLook.Cream);
-        ScoreTexts(kit, panel);
+        ScoreTexts(kit, screen);
         var restart = kit.Button(panel, "Restart", new Vector2(-200f, -200f), new Vector2(360f, 110f), "Restart", UiLook.Mint);
         kit.Restarts(restart);
-        kit.Loads(kit.Button(panel, "Menu", new Vector2(200f, -200f), new Vector2(360f, 110f), "Menu", UiLook.Pumpkin), PuzzleMenuScene.Name);
+        var menu = kit.Button(panel, "Menu", new Vector2(200f, -200f), new Vector2(360f, 110f), "Menu", UiLook.Pumpkin);
+        kit.Loads(menu, PuzzleMenuScene.Name);
+        SceneKit.Row(restart, menu);
         Selects(screen, restart);
         return screen;
     }
@@ -68,14 +75,15 @@ public static class PuzzlePanels
         for (int i = -1; i <= 1; i++)
             kit.Icon(panel, "Star" + (i + 2), new Vector2(i * 110f, 130f + (i == 0 ? 16f : 0f)), new Vector2(i == 0 ? 110f : 86f, i == 0 ? 110f : 86f), UiArt.StarOn);
         kit.Text(panel, "Hint", "VictoryHint", new Vector2(0f, 48f), new Vector2(760f, 50f), 34f, UiLook.Cream);
-        ScoreTexts(kit, panel, y: -50f);
+        ScoreTexts(kit, screen, y: -50f);
 
         bool hasNext = level.Number < PuzzleLevels.Count;
         float width = hasNext ? 260f : 360f, step = hasNext ? 280f : 400f;
         float x = hasNext ? -step : -step / 2f;
         var restart = kit.Button(panel, "Restart", new Vector2(x, -220f), new Vector2(width, 110f), "Restart", UiLook.Sky, 40f);
         kit.Restarts(restart);
-        kit.Loads(kit.Button(panel, "Menu", new Vector2(x + step, -220f), new Vector2(width, 110f), "Menu", UiLook.Pumpkin, 40f), PuzzleMenuScene.Name);
+        var menu = kit.Button(panel, "Menu", new Vector2(x + step, -220f), new Vector2(width, 110f), "Menu", UiLook.Pumpkin, 40f);
+        kit.Loads(menu, PuzzleMenuScene.Name);
         next = null;
         glow = null;
         if (hasNext)
@@ -87,16 +95,25 @@ public static class PuzzlePanels
             glow = kit.Mark(next.Object, "ButtonColor", grow: 12f);
             glow.SetActive(false);
         }
+        if (next is null) SceneKit.Row(restart, menu);
+        else SceneKit.Row(restart, menu, next);
         Selects(screen, next?.Object ?? restart.Object);
         return screen;
     }
 
-    /// <summary>"ScoreTexts" with "TextScore" and "TextHighScore", which the puzzle fills in.</summary>
-    private static void ScoreTexts(SceneKit kit, SceneObject panel, float y = 0f)
+    /// <summary>
+    /// "ScoreTexts" with "TextScore" and "TextHighScore", which the puzzle fills in. The puzzle
+    /// finds them under the panel's screen, so they hang there, over the panel: as big as the
+    /// panel and centred on it, so they pop in with it.
+    /// </summary>
+    private static void ScoreTexts(SceneKit kit, SceneObject screen, float y = 0f)
     {
-        var box = kit.Box(panel, "ScoreTexts", new Vector2(0f, y), new Vector2(700f, 130f)).Object;
-        kit.Plain(box, "TextScore", "SCORE 0", new Vector2(0f, 32f), new Vector2(700f, 60f), 52f, UiLook.Gold);
-        kit.Plain(box, "TextHighScore", "HIGH SCORE 0", new Vector2(0f, -32f), new Vector2(700f, 50f), 38f, UiLook.Cream);
+        var box = kit.Box(screen, "ScoreTexts", Vector2.Zero, PanelSize).Object;
+        kit.Plain(box, "TextScore", "SCORE 0", new Vector2(0f, y + 32f), new Vector2(700f, 60f), 52f, UiLook.Gold);
+        kit.Plain(box, "TextHighScore", "HIGH SCORE 0", new Vector2(0f, y - 32f), new Vector2(700f, 50f), 38f, UiLook.Cream);
+        var pop = box.AddComponent<Animation>();
+        pop.UnscaledTime = true;
+        pop.Clip = TileClips.PanelPop;
     }
 
     /// <summary>A full-screen dim that catches every press behind it, with a panel in the middle.</summary>

@@ -57,21 +57,37 @@ public sealed class SceneKit
     public RoundedRect Panel(SceneObject? parent, string name, Vector2 position, Vector2 size, Colour? top = null, Colour? bottom = null, float radius = 32f) =>
         Ui.Panel(Engine, name, parent, position, size, top, bottom, radius);
 
-    /// <summary>A gold ring drawn over a chosen option; shown and hidden by whoever marks the choice.</summary>
+    /// <summary>
+    /// A gold ring round a chosen option, drawn over its face and under its label; shown and
+    /// hidden by whoever marks the choice.
+    /// </summary>
     public SceneObject Mark(SceneObject parent, string name = "Mark", float grow = 10f, float radius = 30f)
     {
         var box = Engine.CreateObject(name, parent).AddComponent<RectBox>();
+        box.Object.SetAsFirstSibling();
         box.Stretch(-grow, -grow, -grow, -grow);
         var ring = box.Object.AddComponent<RoundedRect>();
-        ring.Colour = UiLook.Gold.WithAlpha(0.12f);
+        ring.Colour = Colour.Clear;
         ring.OutlineColour = UiLook.Gold;
         ring.OutlineWidth = 7f;
         ring.CornerRadius = radius;
-        ring.ShadowColour = UiLook.Gold.WithAlpha(0.35f);
-        ring.ShadowOffset = Vector2.Zero;
-        ring.ShadowSoftness = 16f;
         ring.RaycastTarget = false;
         return box.Object;
+    }
+
+    /// <summary>
+    /// The keyboard and pad frame round the selected control, drawn over everything built before
+    /// it; with <paramref name="within"/>, only round controls inside those objects.
+    /// </summary>
+    public SelectionFrame SelectionFrame(params SceneObject[] within)
+    {
+        var image = Ui.Image(Engine, "SelectionFrame", null, Vector2.Zero, new Vector2(100f, 100f), Colour.White, UiArt.CursorFrame);
+        image.RaycastTarget = false;
+        image.Object.SetActive(false);
+        var driver = Engine.CreateObject("SelectionFrameDriver").AddComponent<SelectionFrame>();
+        driver.frame = image.Object.GetComponent<RectBox>();
+        driver.within = within;
+        return driver;
     }
 
     // Texts -----------------------------------------------------------------------------------
@@ -104,7 +120,8 @@ public sealed class SceneKit
         Colour? colour, TextAlign align, bool wrap)
     {
         var text = Ui.Text(Engine, name, parent, position, size, value, fontSize, colour ?? UiLook.Cream, align);
-        text.ShadowColour = UiLook.Shadow;
+        // Dark ink needs no shadow; light text gets one to stand off busy pictures.
+        text.ShadowColour = text.Colour == Ink ? Colour.Clear : UiLook.Shadow;
         text.Wrap = wrap;
         text.BestFit = true;
         text.MinFontSize = Math.Min(fontSize, 20f);
@@ -118,7 +135,7 @@ public sealed class SceneKit
     {
         var button = Face(parent, name, position, size, colour);
         var labelSize = size - new Vector2(36f, 12f);
-        Text(button.Object, "Label", key, labelOffset ?? Vector2.Zero, labelSize, fontSize, UiLook.Cream);
+        Text(button.Object, "Label", key, labelOffset ?? Vector2.Zero, labelSize, fontSize, LabelColour(colour));
         return button;
     }
 
@@ -126,7 +143,7 @@ public sealed class SceneKit
     public Button LabelButton(SceneObject? parent, string name, Vector2 position, Vector2 size, string label, Colour colour, float fontSize = 44f)
     {
         var button = Face(parent, name, position, size, colour);
-        Plain(button.Object, "Label", label, Vector2.Zero, size - new Vector2(36f, 12f), fontSize, UiLook.Cream);
+        Plain(button.Object, "Label", label, Vector2.Zero, size - new Vector2(36f, 12f), fontSize, LabelColour(colour));
         return button;
     }
 
@@ -153,6 +170,42 @@ public sealed class SceneKit
         var button = look.Object.AddComponent<Button>();
         button.TargetGraphic = look;
         return button;
+    }
+
+    /// <summary>Dark ink on the bright toy colours, cream on the deep ones.</summary>
+    public static Colour LabelColour(Colour face) =>
+        0.2126f * face.R + 0.7152f * face.G + 0.0722f * face.B > 0.6f ? Ink : UiLook.Cream;
+
+    /// <summary>The ink of labels on bright buttons.</summary>
+    public static readonly Colour Ink = Colour.Hex("#1C1433");
+
+    // Keyboard and pad moves ------------------------------------------------------------------
+
+    /// <summary>
+    /// Arrows move only among these controls, left and right in this order (a panel's row, so the
+    /// selection cannot wander to the board behind it). Controls already linked up or down keep that.
+    /// </summary>
+    public static void Row(params Selectable[] controls)
+    {
+        for (int i = 0; i < controls.Length; i++)
+        {
+            var c = controls[i];
+            c.Navigation = Navigation.Explicit;
+            c.SelectOnLeft = i > 0 ? controls[i - 1].Object : null;
+            c.SelectOnRight = i + 1 < controls.Length ? controls[i + 1].Object : null;
+        }
+    }
+
+    /// <summary>Arrows move up and down among these controls in this order; left and right links are kept.</summary>
+    public static void Column(params Selectable[] controls)
+    {
+        for (int i = 0; i < controls.Length; i++)
+        {
+            var c = controls[i];
+            c.Navigation = Navigation.Explicit;
+            c.SelectOnUp = i > 0 ? controls[i - 1].Object : null;
+            c.SelectOnDown = i + 1 < controls.Length ? controls[i + 1].Object : null;
+        }
     }
 
     // What a press does -----------------------------------------------------------------------
