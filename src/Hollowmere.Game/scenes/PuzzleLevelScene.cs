@@ -93,6 +93,9 @@ public static class PuzzleLevelScene
         c.wholePicture = c.Object.FindChild("WholePicture");
         c.coinsRef = hud.Coins;
         c.mainMenuLevelName = PuzzleMenuScene.Name;
+        // The ending panels select a button, and "Submit" presses it; a restart on "Submit" as
+        // well would win over "Next level". "Cancel" still goes to the menu.
+        c.confirmButton = "";
         c.soundSourceTag = PuzzleCommon.SoundTag;
         c.SoundSource = sound;
         c.soundSelect = PuzzleSounds.Select;

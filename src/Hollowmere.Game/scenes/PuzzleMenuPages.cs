@@ -72,14 +72,14 @@ public sealed class PuzzleMenuPages
     private static SceneObject PicturesPage(SceneKit kit, SceneObject area, PicturePicker picker)
     {
         var page = kit.Box(area, "PicturesPage", Vector2.Zero, new Vector2(1160f, 730f)).Object;
-        var own = kit.Button(page, "LevelPictures", new Vector2(-340f, 290f), new Vector2(420f, 96f), "OwnPictures", UiLook.Plum, 38f);
+        var own = kit.Button(page, "LevelPictures", new Vector2(-340f, 296f), new Vector2(420f, 96f), "OwnPictures", UiLook.Plum, 38f);
         kit.Bind(own, picker, nameof(PicturePicker.PickOwn));
         picker.ownMark = kit.Mark(own.Object);
 
-        var previous = kit.IconButton(page, "PreviousPage", new Vector2(230f, 290f), new Vector2(100f, 96f), UiArt.ArrowLeft, UiLook.Sky);
+        var previous = kit.IconButton(page, "PreviousPage", new Vector2(230f, 296f), new Vector2(100f, 96f), UiArt.ArrowLeft, UiLook.Sky);
         kit.Bind(previous, picker, nameof(PicturePicker.PreviousPage));
-        picker.pageText = kit.Plain(page, "PageText", "1 / 7", new Vector2(360f, 290f), new Vector2(140f, 60f), 38f, UiLook.Cream);
-        var next = kit.IconButton(page, "NextPage", new Vector2(490f, 290f), new Vector2(100f, 96f), UiArt.ArrowRight, UiLook.Sky);
+        picker.pageText = kit.Plain(page, "PageText", "1 / 7", new Vector2(360f, 296f), new Vector2(140f, 60f), 38f, UiLook.Cream);
+        var next = kit.IconButton(page, "NextPage", new Vector2(490f, 296f), new Vector2(100f, 96f), UiArt.ArrowRight, UiLook.Sky);
         kit.Bind(next, picker, nameof(PicturePicker.NextPage));
 
         int slots = SlotColumns * SlotRows;
@@ -90,7 +90,7 @@ public sealed class PuzzleMenuPages
         {
             int col = i % SlotColumns, row = i / SlotColumns;
             var slot = kit.LabelButton(page, "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture),
-                new Vector2(-405f + col * 270f, 150f - row * 193f), new Vector2(250f, 170f), "", UiLook.Night);
+                new Vector2(-405f + col * 270f, 158f - row * 186f), new Vector2(250f, 170f), "", UiLook.Night);
             var preview = Ui.Image(kit.Engine, "Preview", slot.Object, Vector2.Zero, new Vector2(232f, 154f), Colour.White);
             preview.RaycastTarget = false;
             kit.Bind(slot, picker, "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture));
@@ -98,7 +98,7 @@ public sealed class PuzzleMenuPages
             picker.slots[i] = slot.Object;
             picker.marks[i] = kit.Mark(slot.Object, grow: 8f, radius: 22f);
         }
-        kit.Text(page, "PictureHint", "PictureHint", new Vector2(0f, -330f), new Vector2(1000f, 48f), 32f, UiLook.Cream);
+        kit.Text(page, "PictureHint", "PictureHint", new Vector2(0f, -336f), new Vector2(1000f, 48f), 32f, UiLook.Cream);
         return page;
     }
 

@@ -174,7 +174,7 @@ public sealed class SceneKit
 
     /// <summary>Dark ink on the bright toy colours, cream on the deep ones.</summary>
     public static Colour LabelColour(Colour face) =>
-        0.2126f * face.R + 0.7152f * face.G + 0.0722f * face.B > 0.6f ? Ink : UiLook.Cream;
+        0.2126f * face.R + 0.7152f * face.G + 0.0722f * face.B > 0.5f ? Ink : UiLook.Cream;
 
     /// <summary>The ink of labels on bright buttons.</summary>
     public static readonly Colour Ink = Colour.Hex("#1C1433");

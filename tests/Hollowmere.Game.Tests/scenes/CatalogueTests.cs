@@ -1,0 +1,39 @@
+using Hollowmere.Game.Scenes;
+using Hollowmere.Game.Tests.Storage;
+
+namespace Hollowmere.Game.Tests.Scenes;
+
+[Collection(ProgressStoreCollection.Name)]
+public sealed class CatalogueTests(SaveServerFixture server)
+{
+    public static TheoryData<string> SceneNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in GameScenes.Create().Scenes) data.Add(s.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public async Task Every_scene_opens_and_runs_300_frames_without_an_error(string scene)
+    {
+        await using var rig = SceneRig.Start(server);
+        rig.Open(scene);
+        rig.Game.Frames(300);
+
+        Assert.Equal(scene, rig.Engine.Scenes.ActiveName);
+        Assert.Empty(rig.Errors);
+        Assert.Equal(0, rig.Engine.FaultCount);
+    }
+
+    [Fact]
+    public void The_menu_comes_first_then_the_levels_in_order_and_the_widgets_screen_last()
+    {
+        var names = GameScenes.Create().Scenes.Select(s => s.Name).ToList();
+
+        Assert.Equal(PuzzleMenuScene.Name, names[0]);
+        Assert.Equal(Enumerable.Range(1, 36).Select(n => "Puzzle" + n), names.Skip(1).Take(36));
+        Assert.Equal("Widgets", names[^1]);
+        Assert.Equal(38, names.Count);
+    }
+}
