@@ -36,6 +36,8 @@ public static class PuzzleCommon
     /// </summary>
     public static AudioSource SoundObjects(Engine engine)
     {
+        // The first scene of a run makes the sounds side by side instead of one after another.
+        _ = SynthCache.PrepareAsync(PuzzleSounds.All);
         var sound = engine.CreateObject("Sound");
         sound.Tag = SoundTag;
         var oneShots = sound.AddComponent<AudioSource>();

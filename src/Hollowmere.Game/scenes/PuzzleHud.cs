@@ -56,16 +56,17 @@ public static class PuzzleHud
         alarm.Clip = TileClips.TimerAlarm;
         kit.Icon(timer, "Clock", new Vector2(-185f, 0f), new Vector2(88f, 88f), UiArt.Clock);
 
-        var track = kit.Panel(timer, "Track", new Vector2(25f, 0f), new Vector2(270f, 40f), UiLook.Night, UiLook.Night, 20f);
+        var track = kit.Panel(timer, "Track", new Vector2(5f, 0f), new Vector2(250f, 40f), UiLook.Night, UiLook.Night, 20f);
         track.ShadowColour = Colour.Clear;
-        var bar = Ui.Image(kit.Engine, "Bar", timer, new Vector2(25f, 0f), new Vector2(258f, 28f), UiLook.Mint, UiArt.White);
+        var bar = Ui.Image(kit.Engine, "Bar", timer, new Vector2(5f, 0f), new Vector2(238f, 28f), UiLook.Mint, UiArt.White);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillOrigin = FillOrigin.Left;
         bar.RaycastTarget = false;
-        kit.Plain(timer, "Text", "0", new Vector2(195f, 0f), new Vector2(90f, 70f), 48f, UiLook.Cream);
+        kit.Plain(timer, "Text", "0", new Vector2(190f, 0f), new Vector2(110f, 70f), 48f, UiLook.Cream);
 
-        var bonus = kit.Plain(panel, "TimeBonusText", "+0", new Vector2(150f, 80f), new Vector2(200f, 80f), 60f, UiLook.Gold);
+        // Pops up over the clock's bar: the time goes onto it.
+        var bonus = kit.Plain(panel, "TimeBonusText", "+0", new Vector2(5f, 0f), new Vector2(220f, 90f), 72f, UiLook.Gold);
         var pop = bonus.Object.AddComponent<Animation>();
         pop.PlayAutomatically = false;
         pop.Clip = TileClips.BonusPop;
