@@ -54,7 +54,12 @@ public sealed class SceneManager
     internal void ApplyPending()
     {
         if (_pending < 0) return;
-        var scene = Catalogue.Scenes[_pending];
+        Apply(Catalogue.Scenes[_pending]);
+    }
+
+    // Apart from ApplyPending so that the closure below is made only when a scene loads, not every frame.
+    private void Apply(SceneDefinition scene)
+    {
         _pending = -1;
         _engine.TearDownScene();
         _engine.Routines.DropFinished();
