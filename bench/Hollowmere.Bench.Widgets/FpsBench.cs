@@ -23,6 +23,12 @@ internal static class FpsBench
     private static int Images = 500, Texts = 200;
     private const float TextSize = 28f;
 
+    private static readonly string[] Cases = ["bare:0", "ours:widgets", "bare:1", "ours:1", "bare:4", "ours:4"];
+
+    /// <summary>
+    /// Runs every case twice, each in a process of its own: one window per process, since Raylib-cs
+    /// takes the process down when a later window cannot reach the display.
+    /// </summary>
     public static int Run(int seconds)
     {
         if (RaylibHost.DisplayProblem() is { } why)
@@ -30,32 +36,73 @@ internal static class FpsBench
             Console.Error.WriteLine(why);
             return 2;
         }
-        var results = new List<(string Case, double Fps, double BytesPerFrame)>();
+        var results = new List<(string Case, double Fps, double Bytes)>();
         for (int round = 0; round < 2; round++)
-        {
-            (Images, Texts) = (0, 0);
-            results.Add(("bare raylib: empty frame", Bare(seconds), double.NaN));
-            results.Add(Ours("ours: Widgets scene", WidgetsScene.Build, seconds));
-            foreach (int load in new[] { 1, 4 })
-            {
-                (Images, Texts) = (500 * load, 200 * load);
-                results.Add(($"bare raylib: {Images} quads + {Texts} texts", Bare(seconds), double.NaN));
-                results.Add(Ours($"ours: {Images} images + {Texts} texts", ManyWidgets, seconds));
-            }
-        }
-        Console.WriteLine($"{Width}x{Height}, frame cap off, {seconds} s per run after 1 s warm-up; best of 2 runs");
+            foreach (var c in Cases)
+                if (Child(c, seconds) is { } r) results.Add(r);
+        Console.WriteLine($"{Width}x{Height}, frame cap off, {seconds} s per run after 1 s warm-up; best of 2 runs, each in its own process");
         foreach (var group in results.GroupBy(r => r.Case))
         {
             var best = group.MaxBy(r => r.Fps);
-            string bytes = double.IsNaN(best.BytesPerFrame) ? "" : string.Create(CultureInfo.InvariantCulture, $"   {best.BytesPerFrame:0.0} bytes allocated per frame");
+            string bytes = double.IsNaN(best.Bytes) ? "" : string.Create(CultureInfo.InvariantCulture, $"   {best.Bytes:0.0} bytes allocated per frame");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{group.Key,-40} {best.Fps,8:0.0} fps{bytes}"));
         }
         foreach (int load in new[] { 1, 4 })
         {
-            double bare = results.Where(r => r.Case == $"bare raylib: {500 * load} quads + {200 * load} texts").Max(r => r.Fps);
-            double ours = results.Where(r => r.Case == $"ours: {500 * load} images + {200 * load} texts").Max(r => r.Fps);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours/bare at {500 * load} + {200 * load}: {ours / bare:0.00}"));
+            var bare = results.Where(r => r.Case == $"bare raylib: {500 * load} quads + {200 * load} texts").Select(r => r.Fps).DefaultIfEmpty().Max();
+            var ours = results.Where(r => r.Case == $"ours: {500 * load} images + {200 * load} texts").Select(r => r.Fps).DefaultIfEmpty().Max();
+            if (bare > 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours/bare at {500 * load} + {200 * load}: {ours / bare:0.00}"));
         }
+        return 0;
+    }
+
+    /// <summary>One case in a child process, tried again if the child dies; its result line parsed.</summary>
+    private static (string, double, double)? Child(string name, int seconds)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in Environment.GetCommandLineArgs().Take(1).Where(a => a.EndsWith(".dll", StringComparison.Ordinal))) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("case");
+            start.ArgumentList.Add(name);
+            start.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
+            using var p = Process.Start(start)!;
+            string output = p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("result\t", StringComparison.Ordinal));
+            if (p.ExitCode == 0 && line is not null)
+            {
+                var parts = line.TrimEnd().Split('\t');
+                return (parts[1], double.Parse(parts[2], CultureInfo.InvariantCulture), double.Parse(parts[3], CultureInfo.InvariantCulture));
+            }
+            Console.Error.WriteLine($"case {name}: the child ended with {p.ExitCode}; trying again");
+        }
+        return null;
+    }
+
+    /// <summary>Runs one case in this process and prints "result, name, fps, bytes per frame".</summary>
+    public static int Case(string name, int seconds)
+    {
+        (string, double, double) r;
+        switch (name.Split(':'))
+        {
+            case ["bare", var load]:
+                (Images, Texts) = (500 * int.Parse(load, CultureInfo.InvariantCulture), 200 * int.Parse(load, CultureInfo.InvariantCulture));
+                r = (Images == 0 ? "bare raylib: empty frame" : $"bare raylib: {Images} quads + {Texts} texts", Bare(seconds), double.NaN);
+                break;
+            case ["ours", "widgets"]:
+                r = Ours("ours: Widgets scene", WidgetsScene.Build, seconds);
+                break;
+            case ["ours", var load]:
+                (Images, Texts) = (500 * int.Parse(load, CultureInfo.InvariantCulture), 200 * int.Parse(load, CultureInfo.InvariantCulture));
+                r = Ours($"ours: {Images} images + {Texts} texts", ManyWidgets, seconds);
+                break;
+            default:
+                Console.Error.WriteLine($"unknown case {name}");
+                return 2;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"result\t{r.Item1}\t{r.Item2:0.###}\t{r.Item3:0.###}"));
         return 0;
     }
 
@@ -97,7 +144,6 @@ internal static class FpsBench
 
     private static (string, double, double) Ours(string name, Action<Engine> build, int seconds)
     {
-        Console.Error.WriteLine("run " + name);
         var engine = new Engine(new EngineOptions { Seed = 3, Catalogue = new SceneCatalogue().Add("Bench", build) });
         engine.Scenes.Load("Bench");
         var clock = new Stopwatch();
@@ -124,7 +170,6 @@ internal static class FpsBench
     /// <summary>The same pictures and texts drawn straight through Raylib, with the atlas size our renderer picks.</summary>
     private static unsafe double Bare(int seconds)
     {
-        Console.Error.WriteLine($"run bare {Images} {Texts}");
         if (RaylibHost.DisplayProblem() is { } why) throw new InvalidOperationException(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
