@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Hollowmere.Game.Scenes;
+using Hollowmere.Game.Storage;
+using Hollowmere.Platform.Audio;
+using Hollowmere.Platform.Core;
+using Hollowmere.SaveServer;
+
+// Opening time and per-frame cost of a scene, headless, through the real start-up: the menu
+// signs in and loads progress from an in-process save server, then the scene under test opens.
+// Run: dotnet run -c Release --project bench/Hollowmere.Bench.Scenes -- MENU SCENE [GRIDMODE]
+if (args.Length < 2)
+{
+    Console.Error.WriteLine("usage: Hollowmere.Bench.Scenes MENU_SCENE SCENE [GRID_MODE]");
+    return 2;
+}
+string menu = args[0], scene = args[1];
+int gridMode = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 64;
+string data = Path.Combine(Path.GetTempPath(), "hm-bench-" + Environment.ProcessId);
+Directory.CreateDirectory(data);
+await using var server = await SaveServerHost.StartAsync(new SaveServerOptions { DataDir = data, ConfigureLogging = _ => { } });
+
+var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(), Seed = 1 });
+engine.Systems.Add(new AudioSystem());
+RemotePlayerPrefs.Configure(new ProgressOptions { BaseAddress = server.BaseAddress, DataFolder = data }, engine);
+const float dt = 1f / 60f;
+engine.Scenes.Load(menu);
+for (int i = 0; i < 10; i++) engine.RunFrame(dt);
+RemotePlayerPrefs.SetInt(Keys.GetGameMode, gridMode);
+
+Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}, scene {scene}, grid mode {gridMode}");
+var opens = new List<double>();
+for (int round = 0; round < 6; round++)
+{
+    // Scene load to its first frame in play: the load applies at the start of the next frame.
+    var sw = Stopwatch.StartNew();
+    engine.Scenes.Load(scene);
+    engine.RunFrame(dt);
+    sw.Stop();
+    opens.Add(sw.Elapsed.TotalMilliseconds);
+    engine.Scenes.Load(menu);
+    engine.RunFrame(dt);
+}
+Console.WriteLine($"open, first time: {opens[0]:F1} ms; later opens (median of 5): {opens.Skip(1).Order().ElementAt(2):F1} ms");
+
+engine.Scenes.Load(scene);
+for (int i = 0; i < 120; i++) engine.RunFrame(dt); // tiles spawned, clock running
+// Keep the level in play for the whole measurement: a long clock, nothing else changed.
+if (engine.FindComponent<Hollowmere.Game.Puzzle.SIGGameController>() is { } controller) controller.timeLeft = 1e6f;
+for (int i = 0; i < 480; i++) engine.RunFrame(dt);
+const int frames = 3000;
+var samples = new double[5];
+long bytes = 0;
+for (int s = 0; s < samples.Length; s++)
+{
+    var watch = new Stopwatch();
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    watch.Start();
+    for (int i = 0; i < frames; i++) engine.RunFrame(dt);
+    watch.Stop();
+    bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+    samples[s] = watch.Elapsed.TotalMicroseconds / frames;
+}
+Array.Sort(samples);
+Console.WriteLine($"in play: {samples[2]:F1} µs a frame (median of 5 x {frames} frames, no drawing), {bytes} bytes allocated in {frames} frames");
+RemotePlayerPrefs.Shutdown();
+return 0;
