@@ -24,7 +24,8 @@ public static class RaylibHost
         void OnFullScreen(bool on) => wantFullScreen = on;
         engine.App.FullScreenChanged += OnFullScreen;
         engine.Renderer = renderer;
-        engine.InputDevices.Add(device);
+        // First, so a script's input (polled after it) has the last word on the pointer it moved.
+        engine.InputDevices.Insert(0, device);
         WidgetSystem.For(engine);
         long frames = 0;
         bool closed = false;

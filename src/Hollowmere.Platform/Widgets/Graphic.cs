@@ -1,3 +1,4 @@
+using Hollowmere.Platform.Animation;
 using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Platform.Widgets;
@@ -8,7 +9,7 @@ namespace Hollowmere.Platform.Widgets;
 /// later ones lie on top. A graphic with <see cref="RaycastTarget"/> catches the pointer and hides
 /// whatever lies under it from presses.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColourTarget
 {
     public Colour Colour = Colour.White;
 
@@ -22,6 +23,13 @@ public abstract class Graphic : Component
 
     /// <summary>What is drawn: colour times material colour times the control tint.</summary>
     public Colour DrawColour => Colour * MaterialColour * StateTint;
+
+    // Colour and alpha tracks of animation clips drive the widget's own colour.
+    Colour IColourTarget.Colour
+    {
+        get => Colour;
+        set => Colour = value;
+    }
 
     protected internal override void OnCopied(Component original, CopyMap map) => StateTint = Colour.White;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Platform.Automation;
 using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Platform.Widgets;
@@ -10,7 +11,7 @@ namespace Hollowmere.Platform.Widgets;
 /// pixels and moving the transform moves the widget. <see cref="AnchoredPosition"/> is read from
 /// and written to that transform, never stored apart from it.
 /// </summary>
-public sealed class RectBox : Component
+public sealed class RectBox : Component, IHasCanvasCentre
 {
     private Vector2 _anchorMin = new(0.5f);
     private Vector2 _anchorMax = new(0.5f);
@@ -68,6 +69,9 @@ public sealed class RectBox : Component
 
     /// <summary>The rectangle in its own local space, where the pivot is the origin.</summary>
     public RectF LocalRect => LocalRectFor(Size);
+
+    /// <summary>Where scripts and tests click it: the centre of the rectangle as laid out.</summary>
+    public bool TryGetCanvasCentre(out Vector2 centre) => WidgetGeometry.TryGetCentre(Object, out centre);
 
     /// <summary>Both anchors at one point of the parent: a fixed-size box there.</summary>
     public void SetAnchor(Vector2 anchor)

@@ -1,0 +1,38 @@
+using Hollowmere.Game.Storage;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Widgets;
+
+namespace Hollowmere.Game.Puzzle;
+
+/// <summary>
+/// Points the menu's play button at the first level not yet solved (the first one again once all
+/// are), so "Play" carries on where the player left off. Reads the completion flags when it first
+/// runs, after the scene's language switcher has loaded the progress.
+/// </summary>
+public sealed class NextLevelLoader : Component
+{
+    public SIGLoadLevel? loader;
+
+    /// <summary>Scene names are this prefix and the level number; completion keys are the hub's star keys.</summary>
+    public string levelPrefix = "Puzzle";
+    public int levelCount = Keys.StarCount;
+
+    /// <summary>Shows the number of the level the button opens.</summary>
+    public Text? levelNumberText;
+    public int nextLevel = 1;
+
+    protected override void OnFirstRun()
+    {
+        nextLevel = 1;
+        for (int n = 1; n <= levelCount; n++)
+        {
+            if (RemotePlayerPrefs.GetInt(Keys.UnlockStar(n)) != 1)
+            {
+                nextLevel = n;
+                break;
+            }
+        }
+        if (loader is not null) loader.levelName = levelPrefix + nextLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (levelNumberText is not null) levelNumberText.Value = nextLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

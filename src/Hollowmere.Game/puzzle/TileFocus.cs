@@ -1,0 +1,28 @@
+using Hollowmere.Platform.Core;
+
+namespace Hollowmere.Game.Puzzle;
+
+/// <summary>
+/// Keeps a tile selected for keyboard and pad play: whenever a board is up and nothing shown is
+/// selected (the level just opened, the next picture came, the selected tile went), the tile in
+/// the top-left corner becomes the selection, so the cursor has something to follow.
+/// </summary>
+public sealed class TileFocus : Component
+{
+    public SIGGameController? controller;
+
+    protected override void OnFrame()
+    {
+        var c = controller;
+        if (c is null || c.isGameOver || c.isPaused || c.gridObject is not { } grid || !grid.Object.ActiveInHierarchy) return;
+        var selection = PuzzleSelection.Current(Engine);
+        if (selection is null) return;
+        if (selection.Selected is { ActiveInHierarchy: true }) return;
+        var tiles = grid.Object.Children;
+        int rows = Math.Max(1, (int)c.gridSize.Y);
+        if (tiles.Count == 0) return;
+        // Order position R - 1 is column 0, top row.
+        var corner = tiles[Math.Min(rows - 1, tiles.Count - 1)];
+        if (!corner.IsRemoved) selection.Selected = corner;
+    }
+}

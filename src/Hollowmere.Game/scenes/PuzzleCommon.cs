@@ -1,0 +1,88 @@
+using System.Numerics;
+using Hollowmere.Game.Art;
+using Hollowmere.Game.Hub;
+using Hollowmere.Game.Puzzle;
+using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Storage;
+using Hollowmere.Platform.Audio;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Widgets;
+
+namespace Hollowmere.Game.Scenes;
+
+/// <summary>What the puzzle menu and the puzzle levels share: sign-in, sound objects, sound switches and the coin display.</summary>
+public static class PuzzleCommon
+{
+    /// <summary>Local keys of the puzzle's two sound switches (the hub's switch keeps an integer under "SoundVolume").</summary>
+    public const string SoundKey = "PuzzleSoundVolume";
+    public const string MusicKey = "PuzzleMusicVolume";
+
+    public const string SoundTag = "Sound";
+    public const string MusicTag = "Music";
+
+    /// <summary>
+    /// The sign-in object, unless one already came along from an earlier scene: the progress store
+    /// finds it by name, and one copy is enough for the whole run.
+    /// </summary>
+    public static void SignIn(Engine engine)
+    {
+        if (engine.Find(QuorviHelperAndroid.SignInObjectName, includeHidden: true) is not null) return;
+        engine.CreateObject(QuorviHelperAndroid.SignInObjectName).AddComponent<QuorviHelperAndroid>();
+    }
+
+    /// <summary>
+    /// The one-shot source tagged "Sound" (with the scene's listener), and the music player tagged "Music" unless one already
+    /// plays from an earlier scene (it keeps playing across scenes; a second would start the loop over).
+    /// </summary>
+    public static AudioSource SoundObjects(Engine engine)
+    {
+        var sound = engine.CreateObject("Sound");
+        sound.Tag = SoundTag;
+        var oneShots = sound.AddComponent<AudioSource>();
+        // The scene's ears: the puzzle's sounds are not placed, so any object serves.
+        sound.AddComponent<AudioListener>();
+
+        if (engine.FindWithTag(MusicTag) is not null) return oneShots;
+        var music = engine.CreateObject("Music");
+        music.Tag = MusicTag;
+        music.AddComponent<SIGGlobalMusic>().musicTag = MusicTag;
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = PuzzleSounds.Music;
+        source.Loop = true;
+        source.PlayOnAwake = true;
+        return oneShots;
+    }
+
+    /// <summary>Two round switches side by side (sound, music), each with its caption below; centred on <paramref name="position"/>.</summary>
+    public static void SoundToggles(SceneKit kit, SceneObject parent, Vector2 position, float gap = 130f)
+    {
+        Toggle(kit, parent, "SoundToggle", position + new Vector2(-gap * 0.5f, 0f), SoundTag, SoundKey, "Sound");
+        Toggle(kit, parent, "MusicToggle", position + new Vector2(gap * 0.5f, 0f), MusicTag, MusicKey, "Music");
+    }
+
+    private static void Toggle(SceneKit kit, SceneObject parent, string name, Vector2 position, string tag, string key, string caption)
+    {
+        var plate = kit.Icon(parent, name, position, new Vector2(100f, 100f), UiArt.Round, UiLook.Plum);
+        plate.PreserveAspect = false;
+        var icon = Ui.Image(kit.Engine, "Switch", plate.Object, Vector2.Zero, new Vector2(96f, 96f), Colour.White, UiArt.SpeakerOn);
+        icon.PreserveAspect = true;
+        var button = icon.Object.AddComponent<Button>();
+        button.TargetGraphic = icon;
+        var toggle = icon.Object.AddComponent<SIGToggleSound>();
+        toggle.soundObjectTag = tag;
+        toggle.playerPref = key;
+        kit.Bind(button, toggle, nameof(SIGToggleSound.ToggleSound));
+        kit.Text(plate.Object, "Caption", caption, new Vector2(0f, -78f), new Vector2(150f, 40f), 28f);
+    }
+
+    /// <summary>A coin and the balance beside it, with the scene's coin holder.</summary>
+    public static Coins CoinDisplay(SceneKit kit, SceneObject parent, Vector2 position)
+    {
+        var plate = kit.Panel(parent, "CoinsPanel", position, new Vector2(250f, 96f), UiLook.Night.WithAlpha(0.75f), UiLook.Dusk.WithAlpha(0.75f), 48f);
+        kit.Icon(plate.Object, "Coin", new Vector2(-78f, 0f), new Vector2(72f, 72f), UiArt.Coin);
+        var text = kit.Plain(plate.Object, "CoinsText", "0", new Vector2(30f, 0f), new Vector2(140f, 70f), 48f, UiLook.Gold, TextAlign.MiddleLeft);
+        var coins = plate.Object.AddComponent<Coins>();
+        coins.coinsText = text;
+        return coins;
+    }
+}
