@@ -62,5 +62,31 @@ for (int s = 0; s < samples.Length; s++)
 }
 Array.Sort(samples);
 Console.WriteLine($"in play: {samples[2]:F1} µs a frame (median of 5 x {frames} frames, no drawing), {bytes} bytes allocated in {frames} frames");
+if (Environment.GetEnvironmentVariable("HM_BENCH_ALLOC_TYPES") == "1")
+{
+    // Which types the steady frames allocate: the runtime samples one allocation per ~100 KB.
+    using var listener = new AllocationSampler();
+    for (int i = 0; i < 30000; i++) engine.RunFrame(dt);
+    foreach (var (type, count) in listener.Counts.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  sampled {count} x {type}");
+}
 RemotePlayerPrefs.Shutdown();
 return 0;
+
+sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    public Dictionary<string, int> Counts { get; } = [];
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName != "GCAllocationTick_V4" || e.Payload is null) return;
+        int i = e.PayloadNames!.IndexOf("TypeName");
+        string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+        lock (Counts) Counts[type] = Counts.GetValueOrDefault(type) + 1;
+    }
+}
