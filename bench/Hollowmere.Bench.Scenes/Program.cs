@@ -3,72 +3,90 @@ using Hollowmere.Game.Scenes;
 using Hollowmere.Game.Storage;
 using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Core;
-using Hollowmere.Platform.Graphics;
-using Hollowmere.Platform.Widgets;
 using Hollowmere.SaveServer;
 
-// How long the puzzle scenes take to open, for docs/perf.md.
-// Run: dotnet run -c Release --project bench/Hollowmere.Bench.Scenes
-// "Open" is the frame that builds the scene and runs its first runs (the menu's includes the
-// blocking progress load from a local save server), plus drawing the pixels of every texture
-// the first frame shows, which the window would upload then. The first opening in a process also
-// makes the sounds and the font's characters; later ones find them made.
+// Opening time and per-frame cost of a scene, headless, through the real start-up: the menu
+// signs in and loads progress from an in-process save server, then the scene under test opens.
+// Run: dotnet run -c Release --project bench/Hollowmere.Bench.Scenes -- MENU SCENE [GRIDMODE]
+if (args.Length < 2)
+{
+    Console.Error.WriteLine("usage: Hollowmere.Bench.Scenes MENU_SCENE SCENE [GRID_MODE]");
+    return 2;
+}
+string menu = args[0], scene = args[1];
+int gridMode = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 64;
+string data = Path.Combine(Path.GetTempPath(), "hm-bench-" + Environment.ProcessId);
+Directory.CreateDirectory(data);
+await using var server = await SaveServerHost.StartAsync(new SaveServerOptions { DataDir = data, ConfigureLogging = _ => { } });
 
-string dir = Directory.CreateTempSubdirectory("hm-scene-bench-").FullName;
-await using var server = await SaveServerHost.StartAsync(new SaveServerOptions { DataDir = Path.Combine(dir, "server"), Urls = "http://127.0.0.1:0" });
 var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(), Seed = 1 });
 engine.Systems.Add(new AudioSystem());
-RemotePlayerPrefs.Configure(new ProgressOptions { BaseAddress = server.BaseAddress, DataFolder = Path.Combine(dir, "game") }, engine);
+RemotePlayerPrefs.Configure(new ProgressOptions { BaseAddress = server.BaseAddress, DataFolder = data }, engine);
+const float dt = 1f / 60f;
+engine.Scenes.Load(menu);
+for (int i = 0; i < 10; i++) engine.RunFrame(dt);
+RemotePlayerPrefs.SetInt(Keys.GetGameMode, gridMode);
 
-Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}");
-Console.WriteLine("| scene | first opening (build + first runs + art) | later openings, median of 5 | objects |");
-Console.WriteLine("|---|---|---|---|");
-foreach (var scene in new[] { PuzzleMenuScene.Name, "Puzzle1", "Puzzle18", "Puzzle36" })
+Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}, scene {scene}, grid mode {gridMode}");
+var opens = new List<double>();
+for (int round = 0; round < 6; round++)
 {
-    var (firstBuild, firstArt) = Open(engine, scene);
-    var later = new List<double>();
-    for (int i = 0; i < 5; i++)
-    {
-        // Another scene in between, so each opening is a real scene change.
-        Open(engine, "Puzzle2");
-        var (build, art) = Open(engine, scene);
-        later.Add(build + art);
-    }
-    later.Sort();
-    int objects = engine.EveryObject().Count();
-    Console.WriteLine($"| {scene} | {firstBuild + firstArt:F0} ms ({firstBuild:F0} + {firstArt:F0} art) | {later[2]:F1} ms | {objects} |");
-}
-Console.WriteLine($"menu openings, the blocking progress load's share of the opening frame: {string.Join(", ", LoadShares.Select(l => $"{l.Whole - l.Before:F0} of {l.Whole:F0} ms"))}");
-RemotePlayerPrefs.Shutdown();
-
-static (double Build, double Art) Open(Engine engine, string scene)
-{
-    engine.Scenes.Load(scene);
+    // Scene load to its first frame in play: the load applies at the start of the next frame.
     var sw = Stopwatch.StartNew();
-    double loadStarted = -1;
-    void Mark() => loadStarted = sw.Elapsed.TotalMilliseconds;
-    RemotePlayerPrefs.BeforeBlockingLoad += Mark;
-    engine.RunFrame(1f / 60f);
-    RemotePlayerPrefs.BeforeBlockingLoad -= Mark;
-    double build = sw.Elapsed.TotalMilliseconds;
-    if (loadStarted >= 0) LoadShares.Add((loadStarted, build));
-    sw.Restart();
-    foreach (var texture in ShownTextures(engine)) _ = texture.Rgba;
-    return (build, sw.Elapsed.TotalMilliseconds);
+    engine.Scenes.Load(scene);
+    engine.RunFrame(dt);
+    sw.Stop();
+    opens.Add(sw.Elapsed.TotalMilliseconds);
+    engine.Scenes.Load(menu);
+    engine.RunFrame(dt);
 }
+Console.WriteLine($"open, first time: {opens[0]:F1} ms; later opens (median of 5): {opens.Skip(1).Order().ElementAt(2):F1} ms");
 
-static IEnumerable<Texture> ShownTextures(Engine engine)
+engine.Scenes.Load(scene);
+for (int i = 0; i < 120; i++) engine.RunFrame(dt); // tiles spawned, clock running
+// Keep the level in play for the whole measurement: a long clock, nothing else changed.
+if (engine.FindComponent<Hollowmere.Game.Puzzle.SIGGameController>() is { } controller) controller.timeLeft = 1e6f;
+for (int i = 0; i < 480; i++) engine.RunFrame(dt);
+const int frames = 3000;
+var samples = new double[5];
+long bytes = 0;
+for (int s = 0; s < samples.Length; s++)
 {
-    var seen = new HashSet<Texture>();
-    foreach (var o in engine.EveryObject(includeHidden: false))
+    var watch = new Stopwatch();
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    watch.Start();
+    for (int i = 0; i < frames; i++) engine.RunFrame(dt);
+    watch.Stop();
+    bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+    samples[s] = watch.Elapsed.TotalMicroseconds / frames;
+}
+Array.Sort(samples);
+Console.WriteLine($"in play: {samples[2]:F1} µs a frame (median of 5 x {frames} frames, no drawing), {bytes} bytes allocated in {frames} frames");
+if (Environment.GetEnvironmentVariable("HM_BENCH_ALLOC_TYPES") == "1")
+{
+    // Which types the steady frames allocate: the runtime samples one allocation per ~100 KB.
+    using var listener = new AllocationSampler();
+    for (int i = 0; i < 30000; i++) engine.RunFrame(dt);
+    foreach (var (type, count) in listener.Counts.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  sampled {count} x {type}");
+}
+RemotePlayerPrefs.Shutdown();
+return 0;
+
+sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    public Dictionary<string, int> Counts { get; } = [];
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
     {
-        if (!o.ActiveInHierarchy) continue;
-        Texture? t = o.GetComponent<Image>()?.Sprite?.Texture ?? o.GetComponent<RawImage>()?.Texture;
-        if (t is not null && seen.Add(t)) yield return t;
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
     }
-}
 
-static partial class Program
-{
-    public static readonly List<(double Before, double Whole)> LoadShares = [];
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName != "GCAllocationTick_V4" || e.Payload is null) return;
+        int i = e.PayloadNames!.IndexOf("TypeName");
+        string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+        lock (Counts) Counts[type] = Counts.GetValueOrDefault(type) + 1;
+    }
 }

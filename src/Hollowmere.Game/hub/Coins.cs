@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hollowmere.Game.Storage;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Widgets;
@@ -18,6 +17,6 @@ public sealed class Coins : Component
 
     protected override void OnFrame()
     {
-        if (coinsText is not null) coinsText.Value = coins.ToString(CultureInfo.InvariantCulture);
+        coinsText?.SetNumber(coins);
     }
 }

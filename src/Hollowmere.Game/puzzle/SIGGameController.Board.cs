@@ -79,7 +79,7 @@ public sealed partial class SIGGameController
     /// <summary>Shows the score as counted so far, rounded up.</summary>
     public void UpdateScore()
     {
-        if (scoreText is not null) scoreText.Value = ((int)MathF.Ceiling(scoreCount)).ToString(CultureInfo.InvariantCulture);
+        scoreText?.SetNumber((int)MathF.Ceiling(scoreCount));
     }
 
     /// <summary>A press on a tile: select it, let it go again, or swap it with the selected one.</summary>

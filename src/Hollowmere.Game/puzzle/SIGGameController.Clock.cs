@@ -38,7 +38,7 @@ public sealed partial class SIGGameController
             timerBar.FillAmount = float.IsNaN(fill) ? 0f : Math.Clamp(fill, 0f, 1f);
         }
         // Halves go to the even neighbour: 2.5 shows 2, 3.5 shows 4.
-        if (timerText is not null) timerText.Value = ((int)MathF.Round(timeLeft)).ToString(CultureInfo.InvariantCulture);
+        timerText?.SetNumber((int)MathF.Round(timeLeft));
 
         if (timeLeft <= 0f)
         {

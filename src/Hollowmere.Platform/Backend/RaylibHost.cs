@@ -86,10 +86,29 @@ public static class RaylibHost
     /// <summary>Why no window can be opened here, or null when a display seems present.</summary>
     public static string? DisplayProblem()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return "No display: DISPLAY is not set. Run the game on a desktop, under xvfb-run, or with --headless.";
-        return null;
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display: DISPLAY is not set. Run the game on a desktop, under xvfb-run, or with --headless."
+                : null;
+        // Raylib takes a refused connection down with the whole process, and a busy X server (Xvfb
+        // just after another window closed) turns connections away for a moment: wait until it takes
+        // a few in a row, and call the display missing only if it never does.
+        int inARow = 0;
+        for (int attempt = 0; attempt < 40 && inARow < 3; attempt++)
+        {
+            switch (X11Probe.CanOpen(display))
+            {
+                case null: return null;
+                case true: inARow++; break;
+                default:
+                    inARow = 0;
+                    Thread.Sleep(100);
+                    break;
+            }
+        }
+        return inARow >= 3 ? null : $"Cannot reach the display '{display}': start the X server (or xvfb-run), or use --headless.";
     }
 
     private static long ShotFrame(RaylibHostOptions o) => o.MaxFrames is { } max ? Math.Max(0, max - 1) : 0;

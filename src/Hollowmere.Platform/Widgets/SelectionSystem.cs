@@ -9,8 +9,10 @@ namespace Hollowmere.Platform.Widgets;
 /// "Vertical" (arrows, WASD, d-pad, left stick) move it, once on the push and then, while held,
 /// after <see cref="RepeatDelay"/> every <see cref="RepeatInterval"/> (real seconds); "Submit"
 /// presses it. A move goes to the nearest interactable control in that direction (see
-/// <see cref="FindInDirection"/>); with nothing selected, a move selects the control nearest the
-/// top-left. A selected control that is hidden stays selected but is never pressed.
+/// <see cref="FindInDirection"/>). With nothing selected a move does nothing unless
+/// <see cref="SelectOnMoveWhenNone"/> is set (a first-person level walks with the same keys, and
+/// "Submit" shares Space with jumping). A selected control that is hidden stays selected but is
+/// never pressed.
 /// </summary>
 public sealed class SelectionSystem : Component
 {
@@ -28,6 +30,9 @@ public sealed class SelectionSystem : Component
     public float AxisThreshold = 0.5f;
 
     public string SubmitButton = "Submit";
+
+    /// <summary>A move with nothing selected selects the control nearest the top-left (for menus).</summary>
+    public bool SelectOnMoveWhenNone;
 
     /// <summary>The selected control, or none; a removed object reads as none.</summary>
     public SceneObject? Selected
@@ -91,7 +96,7 @@ public sealed class SelectionSystem : Component
         var control = ControlOf(current);
         if (current is null || !current.ActiveInHierarchy || control is null)
         {
-            Selected = TopLeftMost(system.Selectables) ?? current;
+            if (SelectOnMoveWhenNone) Selected = TopLeftMost(system.Selectables) ?? current;
             return;
         }
         if (control.IsInteractable && control.Move(direction)) return;

@@ -36,6 +36,21 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    private int _shownNumber;
+    private string? _shownNumberText;
+
+    /// <summary>
+    /// Shows a whole number in plain digits. Displays that write their number every frame (a
+    /// clock, a balance) call this, so text is made only when the number changes.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        if (_shownNumberText is not null && value == _shownNumber && ReferenceEquals(Value, _shownNumberText)) return;
+        _shownNumber = value;
+        _shownNumberText = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Value = _shownNumberText;
+    }
+
     /// <summary>Laid-out glyphs, rebuilt when the text, size, rectangle or flags change.</summary>
     internal TextLayout? Layout;
 

@@ -184,10 +184,11 @@ public static class Ui
         return grid;
     }
 
-    public static SelectionSystem SelectionSystem(Engine engine, SceneObject? firstSelected = null)
+    public static SelectionSystem SelectionSystem(Engine engine, SceneObject? firstSelected = null, bool selectOnMoveWhenNone = false)
     {
         var s = engine.CreateObject("SelectionSystem").AddComponent<SelectionSystem>();
         s.FirstSelected = firstSelected;
+        s.SelectOnMoveWhenNone = selectOnMoveWhenNone;
         return s;
     }
 }

@@ -139,6 +139,36 @@ public sealed class ButtonPressTests
     }
 
     [Fact]
+    public void Copies_of_a_hidden_template_press_with_themselves_as_the_argument()
+    {
+        var rig = new WidgetRig();
+        Probe probe = null!;
+        var tiles = new List<SceneObject>();
+        rig.Build(() =>
+        {
+            var canvas = Ui.Canvas(rig.Engine);
+            probe = rig.Engine.CreateObject("Controller").AddComponent<Probe>();
+            var template = Ui.Rect(rig.Engine, "ImageObject", probe.Object, Vector2.Zero, new Vector2(200f, 200f));
+            template.Object.AddComponent<RawImage>();
+            template.Object.AddComponent<Button>().OnClick.AddListener(probe, nameof(Probe.Pick), template.Object);
+            template.Object.SetActive(false);
+            var grid = Ui.Grid(rig.Engine, "GridObject", canvas.Object, Vector2.Zero, new Vector2(600f, 200f), new Vector2(200f, 200f), Vector2.Zero);
+            for (int k = 0; k < 3; k++)
+            {
+                var tile = template.Object.Copy(grid.Object);
+                tile.Name = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                tile.SetActive(true);
+                tiles.Add(tile);
+            }
+        });
+        rig.Frames();
+        rig.Click(tiles[1]);
+        Assert.Equal([tiles[1]], probe.Picked);
+        Assert.Equal(["Controller:Probe.Pick(Canvas/GridObject/1)"], tiles[1].GetComponent<Button>()!.DescribeListeners());
+        Assert.Equal(["Controller:Probe.Pick(Controller/ImageObject)"], probe.Object.FindChild("ImageObject")!.GetComponent<Button>()!.DescribeListeners());
+    }
+
+    [Fact]
     public void A_listener_that_throws_is_logged_and_the_next_still_runs()
     {
         var (rig, button, probe, _) = Make(Setup.Plain);

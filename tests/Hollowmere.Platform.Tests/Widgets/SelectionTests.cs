@@ -92,7 +92,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Submit_presses_the_selection_and_an_arrow_with_nothing_selected_picks_the_top_left()
+    public void Submit_presses_the_selection_and_an_arrow_with_nothing_selected_picks_the_top_left_only_when_asked()
     {
         var (rig, b) = Board();
         int[] hits = new int[6];
@@ -107,6 +107,9 @@ public sealed class SelectionTests
         Assert.Equal([0, 0, 0, 0, 1, 0], hits);
 
         rig.Selection.Selected = null;
+        rig.Tap(Key.Down);
+        Assert.Null(rig.Selection.Selected);
+        rig.Selection.SelectOnMoveWhenNone = true;
         rig.Tap(Key.Down);
         Assert.Equal(b[0].Object, rig.Selection.Selected);
     }

@@ -87,9 +87,11 @@ internal sealed class Probe : Component
     public List<float> Floats = [];
     public List<bool> Bools = [];
     public List<string> Texts = [];
+    public List<SceneObject> Picked = [];
 
     public void Hit() => Hits++;
     public void TakeFloat(float v) => Floats.Add(v);
     public void TakeBool(bool v) => Bools.Add(v);
     public void TakeText(string v) => Texts.Add(v);
+    public void Pick(SceneObject tile) => Picked.Add(tile);
 }

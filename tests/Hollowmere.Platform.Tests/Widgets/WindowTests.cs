@@ -3,15 +3,11 @@ using Hollowmere.Platform.Backend;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Widgets;
 using Hollowmere.Platform.Widgets.Demo;
-using Hollowmere.Platform.Widgets.Fonts;
 using Raylib_cs;
 
 namespace Hollowmere.Platform.Tests.Widgets;
 
-/// <summary>
-/// Real windows (under xvfb-run on a server). One class, so its windows never overlap: Raylib has
-/// one window per process. Skipped where there is no display.
-/// </summary>
+/// <summary>A real window (under xvfb-run on a server); skipped where there is no display.</summary>
 public sealed class WindowTests
 {
     private static void NeedDisplay()
@@ -26,18 +22,33 @@ public sealed class WindowTests
         return engine;
     }
 
+    /// <summary>
+    /// One window for every check: Raylib-cs 7.0.2 takes the process down when a later window in
+    /// the same process cannot reach the display, which Xvfb now and then refuses after a window closes.
+    /// </summary>
     [Fact]
-    public void The_widgets_scene_screenshot_has_ink_where_its_texts_and_pictures_are()
+    public void The_widgets_scene_in_a_window_draws_every_language_shoots_1280x720_and_switches_full_screen()
     {
         NeedDisplay();
         var engine = WidgetsEngine();
         var path = Path.Combine(Path.GetTempPath(), $"hollowmere-widgets-{Environment.ProcessId}.png");
         File.Delete(path);
+        var missing = new List<string>();
+        var fullScreen = new List<bool>();
         // A window of another shape: the screenshot is 1280x720 all the same.
-        var result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 20, ScreenshotPath = path, TargetFps = 0 });
+        var result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 20, ScreenshotPath = path, TargetFps = 0, OnFrameEnd = (e, frame) =>
+        {
+            if (frame == 2) missing.AddRange(CharactersWithoutGlyphs(e));
+            if (frame == 4) e.App.FullScreen = true;
+            if (frame == 9) e.App.FullScreen = false;
+            if (frame is 7 or 12) fullScreen.Add(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        } });
         Assert.Equal(20, result.Frames);
-        Assert.True(File.Exists(path), "the screenshot is written");
         Assert.Equal(0, engine.FaultCount);
+        Assert.Empty(missing);
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("no glyph", StringComparison.Ordinal));
+        Assert.Equal([true, false], fullScreen);
+        Assert.True(File.Exists(path), "the screenshot is written");
 
         var image = Raylib.LoadImage(path);
         try
@@ -59,45 +70,19 @@ public sealed class WindowTests
         }
     }
 
-    [Fact]
-    public void The_font_atlas_has_a_glyph_for_every_character_of_the_eight_languages()
+    /// <summary>Characters of the eight languages that an atlas of some size would draw as nothing.</summary>
+    private static List<string> CharactersWithoutGlyphs(Engine engine)
     {
-        NeedDisplay();
-        var engine = WidgetsEngine();
         var missing = new List<string>();
-        RaylibHost.Run(engine, new RaylibHostOptions { MaxFrames = 2, TargetFps = 0, OnFrameEnd = (_, frame) =>
+        using var fonts = new FontAtlases(engine.Log);
+        foreach (float px in new[] { 19f, 48f, 100f })
         {
-            if (frame != 2) return;
-            using var fonts = new FontAtlases(engine.Log);
-            foreach (float px in new[] { 19f, 48f, 100f })
-            {
-                var atlas = fonts.For(px)!;
-                foreach (var (language, greeting, sentence) in WidgetsScene.Languages)
-                    foreach (var rune in (language + greeting + sentence).EnumerateRunes())
-                    {
-                        if (rune.Value == ' ') continue;
-                        bool drawn = atlas.InkWidth(rune.Value) > 0f;
-                        if (!drawn) missing.Add($"{px}px U+{rune.Value:X4}");
-                    }
-            }
-        } });
-        Assert.Empty(missing);
-        Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("no glyph", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void The_full_screen_flag_switches_the_window_and_back()
-    {
-        NeedDisplay();
-        var engine = WidgetsEngine();
-        var seen = new List<bool>();
-        RaylibHost.Run(engine, new RaylibHostOptions { MaxFrames = 12, TargetFps = 0, OnFrameEnd = (e, frame) =>
-        {
-            if (frame == 3) e.App.FullScreen = true;
-            if (frame == 8) e.App.FullScreen = false;
-            if (frame is 6 or 11) seen.Add(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
-        } });
-        Assert.Equal([true, false], seen);
+            var atlas = fonts.For(px)!;
+            foreach (var (language, greeting, sentence) in WidgetsScene.Languages)
+                foreach (var rune in (language + greeting + sentence).EnumerateRunes())
+                    if (rune.Value != ' ' && atlas.InkWidth(rune.Value) <= 0f) missing.Add($"{px}px U+{rune.Value:X4}");
+        }
+        return missing;
     }
 
     private static bool IsGold(Color c) => c.R > 200 && c.G > 150 && c.B < 120;

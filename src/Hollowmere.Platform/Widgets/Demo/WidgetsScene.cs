@@ -64,7 +64,7 @@ public static class WidgetsScene
         cursor.RaycastTarget = false;
         demo.Cursor = cursor;
 
-        Ui.SelectionSystem(engine, first);
+        Ui.SelectionSystem(engine, first, selectOnMoveWhenNone: true);
     }
 
     private static SceneObject Buttons(Engine engine, SceneObject canvas, WidgetsDemo demo)
