@@ -60,6 +60,7 @@ public static class GameLauncher
         var embedded = StartProgressStore(engine, options, dataDir, log);
         try
         {
+            if (startScene != catalogue.Scenes[0].Name) LoadProgressBeforeDirectStart(engine);
             engine.Scenes.Load(startScene);
             var runner = steps is null ? null : new ScriptRunner(engine, steps);
             if (options.Headless) RunHeadless(engine, options, runner);
@@ -107,6 +108,32 @@ public static class GameLauncher
         }
         RemotePlayerPrefs.Configure(new ProgressOptions { BaseAddress = baseAddress, DataFolder = dataDir }, engine);
         return embedded;
+    }
+
+    /// <summary>
+    /// Progress is loaded by the scenes that hold the language switcher, and every way through the
+    /// game passes one first. A run started straight in another scene (--scene) would otherwise
+    /// play on an empty cache and write a balance counted from 0 over the player's real one; so
+    /// it signs in and loads here, with a sign-in object that the scenes then find and keep.
+    /// </summary>
+    private static void LoadProgressBeforeDirectStart(Engine engine)
+    {
+        QuorviHelperAndroid helper = null!;
+        engine.Build(() =>
+        {
+            var signIn = engine.CreateObject(QuorviHelperAndroid.SignInObjectName);
+            helper = signIn.AddComponent<QuorviHelperAndroid>();
+            signIn.KeepAcrossScenes();
+        });
+        try
+        {
+            helper.Init();
+            RemotePlayerPrefs.Init();
+        }
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException or IOException)
+        {
+            engine.Log.Warning($"Progress could not be loaded before '{engine.Scenes.ActiveName}': {e.Message}");
+        }
     }
 
     private static void RunHeadless(Engine engine, LaunchOptions options, ScriptRunner? runner)
