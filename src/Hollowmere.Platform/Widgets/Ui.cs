@@ -74,14 +74,12 @@ public static class Ui
         return panel;
     }
 
-    /// <summary>A toy-coloured button with a centred label (child "Label").</summary>
-    public static Button Button(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string label,
-        Colour? colour = null, float fontSize = 40f)
+    /// <summary>The face of a button with nothing on it: a gradient of its colour, a light edge and a soft shadow.</summary>
+    public static Button ButtonFace(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Colour colour, float bottomShade = 0.12f)
     {
-        var fill = colour ?? UiLook.Pumpkin;
         var look = Rect(engine, name, parent, position, size).Object.AddComponent<RoundedRect>();
-        look.Colour = UiLook.Lighter(fill, 0.22f);
-        look.BottomColour = UiLook.Darker(fill, 0.12f);
+        look.Colour = UiLook.Lighter(colour, 0.22f);
+        look.BottomColour = UiLook.Darker(colour, bottomShade);
         look.CornerRadius = MathF.Min(28f, size.Y * 0.5f);
         look.OutlineColour = UiLook.Cream.WithAlpha(0.8f);
         look.OutlineWidth = 3f;
@@ -90,7 +88,15 @@ public static class Ui
         look.ShadowSoftness = 12f;
         var button = look.Object.AddComponent<Button>();
         button.TargetGraphic = look;
-        var text = Text(engine, "Label", look.Object, Vector2.Zero, size - new Vector2(24f, 8f), label, fontSize, UiLook.Cream);
+        return button;
+    }
+
+    /// <summary>A toy-coloured button with a centred label (child "Label").</summary>
+    public static Button Button(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string label,
+        Colour? colour = null, float fontSize = 40f)
+    {
+        var button = ButtonFace(engine, name, parent, position, size, colour ?? UiLook.Pumpkin);
+        var text = Text(engine, "Label", button.Object, Vector2.Zero, size - new Vector2(24f, 8f), label, fontSize, UiLook.Cream);
         text.ShadowColour = UiLook.Shadow;
         text.BestFit = true;
         text.Wrap = false;

@@ -156,21 +156,8 @@ public sealed class SceneKit
     }
 
     /// <summary>The face of a button: a gradient of its colour, a light edge and a soft shadow.</summary>
-    private Button Face(SceneObject? parent, string name, Vector2 position, Vector2 size, Colour colour)
-    {
-        var look = Box(parent, name, position, size).Object.AddComponent<RoundedRect>();
-        look.Colour = UiLook.Lighter(colour, 0.22f);
-        look.BottomColour = UiLook.Darker(colour, 0.14f);
-        look.CornerRadius = MathF.Min(28f, size.Y * 0.5f);
-        look.OutlineColour = UiLook.Cream.WithAlpha(0.8f);
-        look.OutlineWidth = 3f;
-        look.ShadowColour = UiLook.Shadow;
-        look.ShadowOffset = new Vector2(0f, -7f);
-        look.ShadowSoftness = 12f;
-        var button = look.Object.AddComponent<Button>();
-        button.TargetGraphic = look;
-        return button;
-    }
+    private Button Face(SceneObject? parent, string name, Vector2 position, Vector2 size, Colour colour) =>
+        Ui.ButtonFace(Engine, name, parent, position, size, colour, bottomShade: 0.14f);
 
     /// <summary>Dark ink on the bright toy colours, cream on the deep ones.</summary>
     public static Colour LabelColour(Colour face) =>
