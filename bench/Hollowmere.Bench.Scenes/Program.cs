@@ -5,8 +5,9 @@ using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Core;
 using Hollowmere.SaveServer;
 
-// Opening time and per-frame cost of a scene, headless, through the real start-up: the menu
-// signs in and loads progress from an in-process save server, then the scene under test opens.
+// Per-frame cost and allocation of a scene in play, headless, through the real start-up: the
+// menu signs in and loads progress from an in-process save server, then the scene under test
+// opens. (Opening times are measured by Hollowmere.Bench.PuzzleScenes.)
 // Run: dotnet run -c Release --project bench/Hollowmere.Bench.Scenes -- MENU SCENE [GRIDMODE]
 if (args.Length < 2)
 {
@@ -28,20 +29,6 @@ for (int i = 0; i < 10; i++) engine.RunFrame(dt);
 RemotePlayerPrefs.SetInt(Keys.GetGameMode, gridMode);
 
 Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}, scene {scene}, grid mode {gridMode}");
-var opens = new List<double>();
-for (int round = 0; round < 6; round++)
-{
-    // Scene load to its first frame in play: the load applies at the start of the next frame.
-    var sw = Stopwatch.StartNew();
-    engine.Scenes.Load(scene);
-    engine.RunFrame(dt);
-    sw.Stop();
-    opens.Add(sw.Elapsed.TotalMilliseconds);
-    engine.Scenes.Load(menu);
-    engine.RunFrame(dt);
-}
-Console.WriteLine($"open, first time: {opens[0]:F1} ms; later opens (median of 5): {opens.Skip(1).Order().ElementAt(2):F1} ms");
-
 engine.Scenes.Load(scene);
 for (int i = 0; i < 120; i++) engine.RunFrame(dt); // tiles spawned, clock running
 // Keep the level in play for the whole measurement: a long clock, nothing else changed.

@@ -14,4 +14,13 @@ public interface IHasCanvasCentre
 {
     /// <summary>Centre in canvas reference pixels (origin bottom-left, y up).</summary>
     bool TryGetCanvasCentre(out Vector2 centre);
+
+    /// <summary>The centre given by the first component of the object that knows one.</summary>
+    static bool TryFind(Core.SceneObject o, out Vector2 centre)
+    {
+        foreach (var c in o.Components)
+            if (c is IHasCanvasCentre g && g.TryGetCanvasCentre(out centre)) return true;
+        centre = default;
+        return false;
+    }
 }

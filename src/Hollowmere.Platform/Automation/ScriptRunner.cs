@@ -134,18 +134,10 @@ public sealed class ScriptRunner
 
     private void ClickAt(int line, SceneObject target)
     {
-        if (!TryCentre(target, out var centre))
+        if (!IHasCanvasCentre.TryFind(target, out var centre))
             throw new ScriptException($"script line {line}: '{target.Path}' has no place on the screen to click.");
         Input.MovePointer(centre);
         Tap(() => Input.SetMouseButton(MouseButton.Left, true), () => Input.SetMouseButton(MouseButton.Left, false));
-    }
-
-    private static bool TryCentre(SceneObject o, out Vector2 centre)
-    {
-        foreach (var c in o.Components)
-            if (c is IHasCanvasCentre g && g.TryGetCanvasCentre(out centre)) return true;
-        centre = default;
-        return false;
     }
 
     private SceneObject FindObject(int line, string path) =>

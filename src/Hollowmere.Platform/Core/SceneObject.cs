@@ -11,12 +11,11 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
-    private string _name;
 
     internal SceneObject(Engine engine, string name)
     {
         Engine = engine;
-        _name = name;
+        Name = name;
         Transform = new Transform(this);
     }
 
@@ -27,11 +26,7 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
 
-    public string Name
-    {
-        get => _name;
-        set => _name = value;
-    }
+    public string Name { get; set; }
 
     /// <summary>Marked for removal; it goes at the end of the frame.</summary>
     public bool IsRemoved { get; internal set; }

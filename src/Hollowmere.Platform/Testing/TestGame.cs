@@ -12,11 +12,8 @@ namespace Hollowmere.Platform.Testing;
 public sealed class TestGame
 {
     public TestGame(SceneCatalogue? catalogue = null, ulong seed = 1, float frameTime = 1f / 60f)
+        : this(new Engine(new EngineOptions { Catalogue = catalogue, Seed = seed }), frameTime)
     {
-        Engine = new Engine(new EngineOptions { Catalogue = catalogue, Seed = seed });
-        FrameTime = frameTime;
-        Input = new ScriptedInput();
-        Engine.InputDevices.Add(Input);
     }
 
     public TestGame(Engine engine, float frameTime = 1f / 60f)
@@ -63,11 +60,9 @@ public sealed class TestGame
     /// <summary>A pointer press and release at the object's centre (two frames).</summary>
     public void Click(SceneObject target)
     {
-        Vector2? centre = null;
-        foreach (var c in target.Components)
-            if (c is IHasCanvasCentre g && g.TryGetCanvasCentre(out var p)) { centre = p; break; }
-        if (centre is null) throw new InvalidOperationException($"'{target.Path}' has no place on the screen to click");
-        ClickAt(centre.Value);
+        if (!IHasCanvasCentre.TryFind(target, out var centre))
+            throw new InvalidOperationException($"'{target.Path}' has no place on the screen to click");
+        ClickAt(centre);
     }
 
     /// <summary>A click at a canvas point (origin bottom-left).</summary>
