@@ -23,8 +23,6 @@ public sealed class SceneManager
     /// <summary>How many scene loads have been applied, so a component can tell a reload from its own scene.</summary>
     public int LoadCount { get; private set; }
 
-    public bool HasPending => _pending >= 0;
-
     /// <summary>Asks for the scene of that name; an unknown name logs one error and changes nothing.</summary>
     public bool Load(string name)
     {
@@ -48,8 +46,6 @@ public sealed class SceneManager
         _pending = buildIndex;
         return true;
     }
-
-    public void ReloadActive() => Load(ActiveIndex);
 
     internal void ApplyPending()
     {

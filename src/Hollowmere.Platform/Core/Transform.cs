@@ -88,9 +88,4 @@ public sealed class Transform
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
-
-    public void Translate(Vector3 delta) => LocalPosition += delta;
-
-    public void Rotate(Vector3 eulerDegrees) =>
-        LocalRotation = Quaternion.Normalize(LocalRotation * MathUtil.FromEulerDegrees(eulerDegrees));
 }
