@@ -100,7 +100,7 @@ public sealed class DataFolderTests : IDisposable
         {
             Assert.False(running.HasExited, "the first copy ended early: " + running.StandardError);
             if (File.Exists(log) && File.ReadAllText(log).Contains("Initialized QuorviHelperAndroid!", StringComparison.Ordinal)) return;
-            await Task.Delay(100);
+            await Task.Delay(100, TestContext.Current.CancellationToken);
         }
         Assert.Fail("the first copy did not start within 60 s");
     }
