@@ -14,9 +14,8 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule collider needs a radius above zero.");
             if (_radius == value) return;
-            _radius = value;
+            _radius = Sizes.Positive(value, "A capsule collider's radius");
             ShapeChanged();
         }
     }
@@ -27,9 +26,8 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule collider needs a height above zero.");
             if (_height == value) return;
-            _height = value;
+            _height = Sizes.Positive(value, "A capsule collider's height");
             ShapeChanged();
         }
     }

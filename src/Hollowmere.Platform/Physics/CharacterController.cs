@@ -38,9 +38,8 @@ public sealed partial class CharacterController : Collider
         get => _height;
         set
         {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A character's height must be above zero.");
             if (_height == value) return;
-            _height = value;
+            _height = Sizes.Positive(value, "A character's height");
             ResizeShape();
         }
     }
@@ -50,9 +49,8 @@ public sealed partial class CharacterController : Collider
         get => _radius;
         set
         {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A character's radius must be above zero.");
             if (_radius == value) return;
-            _radius = value;
+            _radius = Sizes.Positive(value, "A character's radius");
             ResizeShape();
         }
     }

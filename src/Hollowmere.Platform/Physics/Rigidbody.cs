@@ -50,8 +50,7 @@ public sealed class Rigidbody : Component
         get => _mass;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a number above zero.");
-            _mass = value;
+            _mass = Sizes.Positive(value, "A body's mass");
             Apply();
         }
     }
@@ -109,11 +108,8 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (Body is { } b)
-            {
-                b.Velocity = value;
-                if (value != Vector3.Zero) b.SetActivationState(true);
-            }
+            if (Body is { } b) b.Velocity = value;
+            WakeIfMoving(value);
         }
     }
 
@@ -124,12 +120,14 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            if (Body is { } b)
-            {
-                b.AngularVelocity = value;
-                if (value != Vector3.Zero) b.SetActivationState(true);
-            }
+            if (Body is { } b) b.AngularVelocity = value;
+            WakeIfMoving(value);
         }
+    }
+
+    private void WakeIfMoving(Vector3 velocity)
+    {
+        if (velocity != Vector3.Zero) Body?.SetActivationState(true);
     }
 
     /// <summary>At rest long enough that the step skips it until something touches it.</summary>

@@ -13,9 +13,8 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A sphere collider needs a radius above zero.");
             if (_radius == value) return;
-            _radius = value;
+            _radius = Sizes.Positive(value, "A sphere collider's radius");
             ShapeChanged();
         }
     }
