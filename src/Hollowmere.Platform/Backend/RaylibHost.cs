@@ -67,6 +67,10 @@ public static class RaylibHost
         return true;
     }
 
+    /// <summary>Saves the game as the last drawn frame shows it; false when no window has drawn a frame yet.</summary>
+    public static bool SaveScreenshotNow(Engine engine, string path) =>
+        engine.Renderer is IScreenshotRenderer r && r.SaveScreenshotNow(engine, path);
+
     /// <summary>
     /// Draws one frame at once with only a "Loading" line on the night colour, for work that is
     /// about to block the frame loop (the progress load). Does nothing without an open window.
