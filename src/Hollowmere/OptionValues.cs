@@ -47,17 +47,12 @@ internal static class OptionValues
         CustomParser = r => Read(r, name, "an http:// or https:// address such as http://127.0.0.1:5080/", ParseHttpAddress),
     };
 
-    /// <summary>Addresses for the server to listen on, each checked as the server will read it, so a typo stops here.</summary>
-    public static Option<string> ListenAddresses(string name, string description, string defaultValue) => new(name)
+    /// <summary>Addresses for the server to listen on, each checked as the server will read it, so a typo stops at the command line.</summary>
+    public static bool AreListenAddresses(string text)
     {
-        Description = description,
-        DefaultValueFactory = _ => defaultValue,
-        CustomParser = r => Read(r, name, "http:// or https:// addresses separated by ';', such as http://127.0.0.1:5080", s =>
-        {
-            var parts = s.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            return parts.Length > 0 && parts.All(IsListenAddress) ? s : null;
-        }) ?? defaultValue,
-    };
+        var parts = text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return parts.Length > 0 && parts.All(IsListenAddress);
+    }
 
     private static bool IsListenAddress(string text)
     {

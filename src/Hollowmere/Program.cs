@@ -40,20 +40,24 @@ public static class Program
             LogLevel = parse.GetValue(logLevel)!,
         }));
 
-        var urls = OptionValues.ListenAddresses("--urls", "Where the server listens (;-separated; port 0 picks a free one).", "http://127.0.0.1:5080");
-        var store = new Option<string?>("--store") { Description = "sqlite:PATH or redis:CONNECTION (default: saves.db in the data folder)." };
-        var serve = new Command("serve", "Run the save server.") { urls, store };
-        serve.SetAction((parse, token) => ServeCommand.RunAsync(parse.GetValue(urls)!, parse.GetValue(store), parse.GetValue(dataDir)?.FullName, parse.GetValue(logLevel)!, token));
-        root.Subcommands.Add(serve);
+        root.Subcommands.Add(ServeCommand.Create(dataDir, logLevel));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
             // One line, as for every other usage problem; the whole help would bury it.
             string message = string.Join(' ', result.Errors[0].Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-            Console.Error.WriteLine($"{message} See `hollowmere{(result.CommandResult.Command == serve ? " serve" : "")} --help`.");
+            Console.Error.WriteLine($"{message} See `{CommandPath(result.CommandResult)} --help`.");
             return GameLauncher.ExitUsage;
         }
         return result.Invoke();
+    }
+
+    private static string CommandPath(System.CommandLine.Parsing.CommandResult command)
+    {
+        var names = new List<string>();
+        for (var c = command; c is not null; c = c.Parent as System.CommandLine.Parsing.CommandResult)
+            names.Insert(0, c.Parent is null ? "hollowmere" : c.Command.Name);
+        return string.Join(' ', names);
     }
 }

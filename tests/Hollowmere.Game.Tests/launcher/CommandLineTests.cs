@@ -19,7 +19,9 @@ public sealed partial class CommandLineTests
 
     private static readonly string[] Headless = ["--headless", "--frames", "2"];
 
-    private static readonly Row[] Rows =
+    private static IEnumerable<Row> Rows => GameRows.Concat(ServeRows);
+
+    private static readonly Row[] GameRows =
     [
         new("", "--scene", async d => Expect(await Game(d, "--headless", "--frames", "3", "--scene", "Puzzle2", "--dump", "d.json"), r => Scene(d, "d.json") == "Puzzle2"),
             ["--scene", "NoSuchScene", .. Headless]),
@@ -59,17 +61,7 @@ public sealed partial class CommandLineTests
         new("", "--help", async d => Expect(await Game(d, "--help"), r => r.Out.Contains("Usage:", StringComparison.Ordinal) && r.Out.Contains("serve", StringComparison.Ordinal))),
         new("", "--version", async d => Expect(await Game(d, "--version"), r => r.Out.Trim().Length > 0)),
         new("", "(unknown)", _ => Task.FromResult<string?>(null), ["--bogus"], [.. Headless, "extra"]),
-        new("", "serve", async d => await Serve(d, ["serve", "--urls", "http://127.0.0.1:0"], _ => null),
-            ["serve", "extra"]),
-        new("serve", "--urls", async d => await Serve(d, ["serve", "--urls", "http://127.0.0.1:0"], line => ListeningOn().IsMatch(line) ? null : "listening line: " + line),
-            ["serve", "--urls", "nonsense"], ["serve", "--urls", "ftp://127.0.0.1:1"], ["serve", "--urls", "http://localhost:0"]),
-        new("serve", "--store", async d => await Serve(d, ["serve", "--urls", "http://127.0.0.1:0", "--store", "sqlite:" + d.PathOf("own.db")], _ => File.Exists(d.PathOf("own.db")) ? null : "own.db is not made"),
-            ["serve", "--store", "mongo:x"], ["serve", "--urls", "http://127.0.0.1:0", "--store", "sqlite:a-file/x.db"]),
-        new("serve", "--data-dir", async d => await Serve(d, ["serve", "--urls", "http://127.0.0.1:0", "--data-dir", "srv"], _ => File.Exists(d.PathOf("srv/server.key")) ? null : "srv/server.key is not made"),
-            ["serve", "--data-dir", "a-file/below"]),
-        new("serve", "--log-level", async d => await Serve(d, ["serve", "--urls", "http://127.0.0.1:0", "--log-level", "warning"], _ => null, quiet: true),
-            ["serve", "--log-level", "loud"]),
-        new("serve", "--help", async d => Expect(await Game(d, "serve", "--help"), r => r.Out.Contains("--urls", StringComparison.Ordinal))),
+        new("", "serve", d => Serve(d, [], _ => Task.FromResult<string?>(null)), ["serve", "extra"]),
     ];
 
     [Fact]
@@ -102,54 +94,51 @@ public sealed partial class CommandLineTests
     }
 
     [Fact]
-    public async Task Every_option_the_help_lists_has_a_row()
+    public async Task Every_option_and_command_the_help_lists_has_a_row()
     {
         using var d = new Folder();
-        foreach (var command in new[] { "", "serve" })
+        foreach (var command in new[] { "", "serve", "serve rotate-key" })
         {
-            var help = await Game(d, command.Length == 0 ? ["--help"] : [command, "--help"]);
-            var listed = OptionInHelp().Matches(help.Out).Select(m => m.Groups[1].Value).ToHashSet();
-            var rows = Rows.Where(r => r.Command == command).Select(r => r.Option).ToHashSet();
-            Assert.Empty(listed.Except(rows));
+            var help = await Game(d, [.. command.Split(' ', StringSplitOptions.RemoveEmptyEntries), "--help"]);
+            var listed = HelpEntries(help.Out);
             Assert.Contains("--help", listed);
-            // A bad value for every option that takes one.
-            Assert.All(Rows.Where(r => r.Command == command && listed.Contains(r.Option) && r.Option is not ("--help" or "--version")), r => Assert.NotEmpty(r.Bad));
+            var rows = Rows.Where(r => r.Command == command).ToList();
+            Assert.Empty(listed.Except(rows.Select(r => r.Option)));
+            // A bad value for everything that takes one.
+            Assert.All(rows.Where(r => listed.Contains(r.Option) && r.Option is not ("--help" or "--version")), r => Assert.NotEmpty(r.Bad));
         }
+    }
+
+    /// <summary>The names in the help's "Options:" and "Commands:" sections.</summary>
+    private static HashSet<string> HelpEntries(string help)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        bool inList = false;
+        foreach (var raw in help.Split('\n'))
+        {
+            string line = raw.TrimEnd();
+            if (line is "Options:" or "Commands:") inList = true;
+            else if (line.Length == 0) inList = false;
+            else if (inList && EntryInHelp().Match(line) is { Success: true } m) names.Add(m.Groups[1].Value);
+        }
+        return names;
     }
 
     /// <summary>
     /// `hollowmere serve` on a free port, then the game against it with --save-server: the
     /// language chosen in the menu is on that server afterwards, under the game's own account.
     /// </summary>
-    private static async Task<string?> SaveServerRoundTrip(Folder d)
+    private static Task<string?> SaveServerRoundTrip(Folder d) => Serve(d, [], async address =>
     {
-        using var server = GameProcess.Start(["serve", "--urls", "http://127.0.0.1:0", "--data-dir", d.PathOf("srv")], d.Path);
-        var address = ListeningOn().Match(await server.WaitForLineAsync("Save server listening on", TimeSpan.FromSeconds(30))).Groups[1].Value;
         d.Write("jp.txt", "press MenuTabs.ShowLanguage\nframes 2\npress LanguageManager.JP\nframes 2\n");
-        var game = await Game(d, "--headless", "--frames", "1", "--save-server", address, "--script", "jp.txt", "--data-dir", "game");
+        var game = await Game(d, "--headless", "--frames", "1", "--save-server", address.AbsoluteUri, "--script", "jp.txt", "--data-dir", "game");
         if (Expect(game, _ => true) is { } bad) return bad;
         using var account = JsonDocument.Parse(File.ReadAllText(d.PathOf("game/account.json")));
-        string user = account.RootElement.GetProperty("userId").GetString()!;
-        using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(new Uri(address), "load/v2/Hollowmere/" + user));
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", account.RootElement.GetProperty("token").GetString());
-        using var answer = await http.SendAsync(request);
-        var held = JsonSerializer.Deserialize<Dictionary<string, string>>(await answer.Content.ReadAsStringAsync());
-        if (held?.GetValueOrDefault("lang") != "7") return $"the server holds {JsonSerializer.Serialize(held)}, not lang 7";
-        return (await server.StopAsync(TimeSpan.FromSeconds(20))).ExitCode == 0 ? null : "serve did not stop cleanly";
-    }
-
-    /// <summary>Starts `hollowmere serve`, checks its listening line, then stops it with SIGTERM, which must end it with 0.</summary>
-    private static async Task<string?> Serve(Folder d, string[] args, Func<string, string?> check, bool quiet = false)
-    {
-        using var server = GameProcess.Start(args, d.Path);
-        string line = await server.WaitForLineAsync("Save server listening on", TimeSpan.FromSeconds(30));
-        var run = await server.StopAsync(TimeSpan.FromSeconds(20));
-        if (run.ExitCode != 0) return "after SIGTERM: " + run;
-        if (quiet && run.Out.Contains("info:", StringComparison.Ordinal)) return "--log-level warning still logs information lines: " + run.Out;
-        if (!quiet && !run.Out.Contains("info:", StringComparison.Ordinal)) return "the server logs no information line by default: " + run.Out;
-        return check(line);
-    }
+        var user = new Player(account.RootElement.GetProperty("userId").GetString()!, account.RootElement.GetProperty("token").GetString()!);
+        var (status, body) = await Load(address, user);
+        var held = status == 200 ? JsonSerializer.Deserialize<Dictionary<string, string>>(body) : null;
+        return held?.GetValueOrDefault("lang") == "7" ? null : $"the server answers {status} {body}, not lang 7";
+    });
 
     private static Task<GameRun> Game(Folder d, params string[] args) => GameProcess.RunAsync(args, d.Path);
 
@@ -176,11 +165,8 @@ public sealed partial class CommandLineTests
             .OrderBy(o => o.GetProperty("siblingIndex").GetInt32())
             .Select(o => o.GetProperty("name").GetString()!)];
 
-    [GeneratedRegex(@"^\s{2}(?:-\?, -h, )?(--[a-z-]+|serve)\b", RegexOptions.Multiline)]
-    private static partial Regex OptionInHelp();
-
-    [GeneratedRegex(@"Save server listening on (http://127\.0\.0\.1:\d+/)")]
-    private static partial Regex ListeningOn();
+    [GeneratedRegex(@"^\s{2}(?:-\?, -h, )?(--[a-z-]+|[a-z][a-z-]*)(?:\s|$)")]
+    private static partial Regex EntryInHelp();
 }
 
 /// <summary>A scratch folder for one run, removed afterwards.</summary>
