@@ -119,7 +119,10 @@ public static class RaylibHost
 
     private static void OpenWindow(RaylibHostOptions options)
     {
+        string? display = OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("DISPLAY") : null;
+        using var hold = X11Probe.Hold(display);
         if (DisplayProblem() is { } problem) throw new DisplayUnavailableException(problem);
+        using var heldAfterProbe = hold.IsHeld ? null : X11Probe.Hold(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
