@@ -48,11 +48,15 @@ public static class GameLauncher
             Console.Error.WriteLine(badOutput);
             return ExitUsage;
         }
-        if (!DataFolder.TryResolve(options.DataDir, out string dataDir, out string? dataProblem))
+        // Before anything is written: a folder the game cannot write, or one another copy plays on, ends the run here.
+        string dataDir = DataFolder.Choose(options.DataDir);
+        using var folderLock = DataFolderLock.Take(dataDir, out var folderProblem);
+        if (folderLock is null)
         {
-            Console.Error.WriteLine(dataProblem);
+            Console.Error.WriteLine(folderProblem);
             return ExitUsage;
         }
+
         using var log = new GameLog { EchoToConsole = true, ConsoleLevel = ParseLevel(options.LogLevel) };
         log.OpenFile(Path.Combine(dataDir, "hollowmere.log"));
         var settings = new SettingsStore(Path.Combine(dataDir, "settings.json"), log);
