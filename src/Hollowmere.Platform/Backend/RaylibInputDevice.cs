@@ -9,8 +9,8 @@ namespace Hollowmere.Platform.Backend;
 
 /// <summary>
 /// The window's keyboard, mouse and first gamepad, read into the frame's input state. The pointer
-/// is mapped into canvas pixels (origin bottom-left, y up) through the letterbox; gamepad sticks
-/// report +up and +right.
+/// is reported as a window pixel with the window's size, and so also as a canvas point (origin
+/// bottom-left, y up) through the letterbox; gamepad sticks report +up and +right.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
@@ -42,8 +42,8 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach (int k in KeyCodes)
             if (Raylib.IsKeyDown((KeyboardKey)k)) s.Keys[k] = true;
 
-        var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        s.Pointer = view.ToCanvas(Raylib.GetMousePosition());
+        s.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        s.SetPointerPixel(Raylib.GetMousePosition());
         s.PointerDelta += Raylib.GetMouseDelta();
         s.Wheel += Raylib.GetMouseWheelMove();
         s.MouseButtons[(int)Input.MouseButton.Left] |= Raylib.IsMouseButtonDown(RlMouse.Left);
