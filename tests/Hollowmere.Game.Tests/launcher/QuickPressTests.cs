@@ -10,6 +10,7 @@ namespace Hollowmere.Game.Tests.Launcher;
 /// and each click goes down and up before the game's next frame, as a quick tap on a busy
 /// machine does. Skipped where there is no X display with the XTEST extension.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class QuickPressTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("hm-quick-press-").FullName;
