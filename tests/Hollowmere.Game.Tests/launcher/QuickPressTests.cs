@@ -10,6 +10,7 @@ namespace Hollowmere.Game.Tests.Launcher;
 /// machine does. The game gets an X server of its own, so no other test's window takes the input.
 /// Skipped where there is no Xvfb with the XTEST extension.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class QuickPressTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("hm-quick-press-").FullName;
