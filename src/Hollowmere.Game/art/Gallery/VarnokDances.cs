@@ -95,6 +95,11 @@ public static class VarnokDances
         clip.Euler(VarnokRig.Body, CurveMode.Step, Steps(lean, Z));
         clip.Euler(VarnokRig.AntennaL, CurveMode.Step, Steps(antenna, Z));
         clip.Euler(VarnokRig.AntennaR, CurveMode.Step, Steps(antenna, a => Z(-a)));
+        // Marching on the spot: one knee up, then the other, on every step.
+        float[] liftL = [1f, 0.65f, 1f, 0.65f, 1f, 0.65f, 1f, 0.65f, 1f];
+        float[] liftR = [1f, 1f, 0.65f, 1f, 0.65f, 1f, 0.65f, 1f, 1f];
+        clip.Scale(VarnokRig.LegL, CurveMode.Step, Steps(liftL, y => S(1f, y)));
+        clip.Scale(VarnokRig.LegR, CurveMode.Step, Steps(liftR, y => S(1f, y)));
         // Eyes go wide-square for the beep at the end of the phrase.
         foreach (var eye in new[] { VarnokRig.EyeL, VarnokRig.EyeR })
             clip.Scale(eye, CurveMode.Step, (0f, Vector3.One), (2.4f, S(1.25f, 0.8f)), (2.8f, Vector3.One), (L, Vector3.One));
