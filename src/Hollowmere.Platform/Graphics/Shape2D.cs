@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hollowmere.Platform.Automation;
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Widgets;
 
 namespace Hollowmere.Platform.Graphics;
 
@@ -9,7 +11,7 @@ namespace Hollowmere.Platform.Graphics;
 /// shown objects answer; where several lie under the pointer in one plane, the higher
 /// <see cref="SortOrder"/> is on top (give a figure's shape the order of its topmost sprite).
 /// </summary>
-public abstract class Shape2D : Component
+public abstract class Shape2D : Component, IHasCanvasCentre
 {
     /// <summary>The shape's centre in the object's own units.</summary>
     public Vector2 Offset;
@@ -18,6 +20,19 @@ public abstract class Shape2D : Component
 
     /// <summary>Whether a point of the object's plane (own units) lies inside.</summary>
     public abstract bool Contains(Vector2 localPoint);
+
+    /// <summary>Where the shape's centre shows on the canvas, through the pointer's camera: where a script clicks it.</summary>
+    public bool TryGetCanvasCentre(out Vector2 centre)
+    {
+        centre = default;
+        var camera = WorldSystem.Find(Engine)?.PointerCamera;
+        if (camera is null) return false;
+        var window = Engine.Input.WindowSize;
+        var world = Vector3.Transform(new Vector3(Offset, 0f), Transform.LocalToWorld);
+        if (!camera.WorldToPixel(world, window, out var pixel)) return false;
+        centre = new CanvasView((int)window.X, (int)window.Y).ToCanvas(pixel);
+        return true;
+    }
 
     protected internal override void OnEnabled() => WorldSystem.For(Engine).Shapes.Add(this);
 
