@@ -72,9 +72,10 @@ internal sealed class GameProcess : IDisposable
 
     public GameRun Result => new(_process.ExitCode, StandardOutput, StandardError);
 
-    public static GameProcess Start(IEnumerable<string> args, bool asNobody = false)
+    public static GameProcess Start(IEnumerable<string> args, bool asNobody = false, string? display = null)
     {
         var info = new ProcessStartInfo();
+        if (display is not null) info.Environment["DISPLAY"] = display;
         if (asNobody)
         {
             info.FileName = "setpriv";
