@@ -91,10 +91,25 @@ public sealed class RoutineScheduler
             r.Stop();
             return;
         }
-        var wait = r.Current = r.Body.Current;
+        var wait = r.Body.Current;
+        if (Problem(wait) is { } problem)
+        {
+            // Rejected where it was yielded: the routine ends as a fault, the frame goes on.
+            _engine.Fault(new InvalidOperationException($"{r} yielded {problem}; it is stopped."), r, "routine");
+            r.Stop();
+            return;
+        }
+        r.Current = wait;
         r.ArmedInPass = _pass;
         if (wait.Kind == WaitKind.Seconds) r.WakeAt = _engine.Time.Time + wait.Duration;
         else if (wait.Kind == WaitKind.RealSeconds) r.WakeAt = _engine.Time.UnscaledTime + wait.Duration;
-        else if (wait.Kind == WaitKind.Routine && wait.Other is null) throw new InvalidOperationException($"{r} waits for no routine.");
     }
+
+    private static string? Problem(Wait wait) => wait.Kind switch
+    {
+        WaitKind.Routine when wait.Other is null => "a wait for no routine (Wait.For(null))",
+        WaitKind.Seconds or WaitKind.RealSeconds when float.IsNaN(wait.Duration) => "a wait of NaN seconds",
+        > WaitKind.Routine => $"a wait of unknown kind {(int)wait.Kind}",
+        _ => null,
+    };
 }

@@ -182,4 +182,34 @@ public class RoutineTests
             yield return Wait.For(r);
         }
     }
+
+    public static TheoryData<string> BadWaits => ["for no routine", "NaN seconds", "NaN real seconds"];
+
+    /// <summary>
+    /// A routine yields a wait that can never be met: it is stopped as a fault where it yields it,
+    /// once, and the frames after run as ever, with the other routines going on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BadWaits))]
+    public void A_bad_wait_stops_its_routine_as_one_fault_and_the_frames_go_on(string bad)
+    {
+        var (game, host) = Make();
+        var wait = bad switch
+        {
+            "for no routine" => Wait.For(null),
+            "NaN seconds" => Wait.Seconds(float.NaN),
+            _ => Wait.RealSeconds(float.NaN),
+        };
+        var broken = host.StartRoutine(host.Counting(wait, 1));
+        host.StartRoutine(host.Ticker());
+        int ticks = host.Steps;
+
+        game.Frames(5);
+
+        Assert.True(broken.IsDone);
+        Assert.Equal(1, game.Engine.FaultCount);
+        Assert.Single(game.Engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal) && l.Contains("it is stopped", StringComparison.Ordinal));
+        Assert.Equal(ticks + 5, host.Steps);
+        Assert.Equal(5, host.Log.Count(l => l.EndsWith(":after", StringComparison.Ordinal)));
+    }
 }
