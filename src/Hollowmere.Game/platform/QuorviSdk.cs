@@ -77,10 +77,29 @@ public static class QuorviSdk
         }
     }
 
+    [ThreadStatic] private static TimeSpan? t_signUpLimit;
+
+    /// <summary>
+    /// Until disposed, a sign-up on this thread takes at most <paramref name="limit"/> (null: the
+    /// usual limit), so that a load's one deadline covers its sign-up too.
+    /// </summary>
+    internal static IDisposable LimitSignUp(TimeSpan? limit)
+    {
+        var before = t_signUpLimit;
+        t_signUpLimit = limit;
+        return new Restore(before);
+    }
+
+    private sealed class Restore(TimeSpan? before) : IDisposable
+    {
+        public void Dispose() => t_signUpLimit = before;
+    }
+
     private static QuorviLoginInfo? SignUp(Setup setup)
     {
         var address = new Uri(setup.BaseAddress, "auth/v2/Hollowmere/guest");
-        var answer = setup.Http.Post(address, [], bearer: null, setup.Limit);
+        var limit = t_signUpLimit is { } cap && cap < setup.Limit ? cap : setup.Limit;
+        var answer = setup.Http.Post(address, [], bearer: null, limit);
         if (answer.Status != 200)
         {
             setup.Log.Warning($"Could not sign up a guest account at {address} ({answer}); progress stays on this device until the save server answers.");

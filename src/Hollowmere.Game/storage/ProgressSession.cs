@@ -31,6 +31,16 @@ internal sealed class ProgressSession
     public ProgressJournal Journal { get; }
     public ProgressSender Sender { get; }
 
+    /// <summary>Set by a load that shares its time limit with the next one; taken by that load.</summary>
+    public LoadDeadline? NextLoadDeadline { get; set; }
+
+    public LoadDeadline? TakeNextLoadDeadline()
+    {
+        var d = NextLoadDeadline;
+        NextLoadDeadline = null;
+        return d;
+    }
+
     /// <summary>
     /// The sign-in object's component, looked up by name. Saves may reuse the object found last
     /// while it is still that object in the world (it survives scene changes), so that a write
@@ -50,9 +60,12 @@ internal sealed class ProgressSession
     }
 
     /// <summary>The account, if there is one yet; the first time, its journal writes are queued and the sender starts on them.</summary>
-    public QuorviLoginInfo? SignIn(QuorviHelperAndroid helper)
+    public QuorviLoginInfo? SignIn(QuorviHelperAndroid helper, LoadDeadline? deadline = null)
     {
-        var login = helper.loginInfo;
+        QuorviLoginInfo? login;
+        // A sign-up during a load takes only what is left of the load's time.
+        using (QuorviSdk.LimitSignUp(deadline?.Left))
+            login = helper.loginInfo;
         if (login is not null && _login is null)
         {
             _login = login;
@@ -72,12 +85,13 @@ internal sealed class ProgressSession
     /// The blocking load: the player's object as the server holds it, with the writes it has not
     /// confirmed laid over it; null when the load got no usable answer (cache to stay as it is).
     /// </summary>
-    public Dictionary<string, string?>? Load(QuorviLoginInfo login)
+    public Dictionary<string, string?>? Load(QuorviLoginInfo login, LoadDeadline deadline)
     {
-        Sender.WaitUntilSettled(Journal.LastSeq, Options.InFlightWait, stopWhenFailing: true);
+        Sender.WaitUntilSettled(Journal.LastSeq, deadline.Cap(Options.InFlightWait), stopWhenFailing: true);
         // Taken before the request: a write confirmed while the answer is on its way may be missing from it.
         var unconfirmed = Journal.Pending();
-        var answer = Http.Get(ProgressAddresses.Load(BaseAddress, login.UserId), login.Token, Options.LoadTimeout);
+        if (deadline.Left <= TimeSpan.Zero) return null;
+        var answer = Http.Get(ProgressAddresses.Load(BaseAddress, login.UserId), login.Token, deadline.Left);
         Dictionary<string, string?> loaded;
         if (answer.Status == 404) loaded = new Dictionary<string, string?>(StringComparer.Ordinal);
         else if (answer.Status == 200) loaded = ParseObject(answer.Body);
