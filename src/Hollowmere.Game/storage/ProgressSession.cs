@@ -12,6 +12,9 @@ internal sealed class ProgressSession
 {
     private SceneObject? _signInObject;
     private QuorviLoginInfo? _login;
+    // The cache as the store holds it, for the sender, which must not touch the main thread's map.
+    private readonly Lock _mirrorGate = new();
+    private Dictionary<string, string?> _mirror = new(StringComparer.Ordinal);
 
     public ProgressSession(ProgressOptions options, Engine engine)
     {
@@ -20,7 +23,7 @@ internal sealed class ProgressSession
         BaseAddress = options.NormalisedBase();
         Http = new ProgressHttp(options.HttpHandler, options.AttemptTimeout);
         Journal = ProgressJournal.Open(options.DataFolder, engine.Log);
-        Sender = new ProgressSender(Journal, Http, options, BaseAddress, engine.Log);
+        Sender = new ProgressSender(Journal, Http, options, BaseAddress, engine.Log, CacheCopy);
         QuorviSdk.Configure(BaseAddress, options.DataFolder, Http, options.LoadTimeout, engine.Log);
     }
 
@@ -77,6 +80,7 @@ internal sealed class ProgressSession
 
     public void Write(QuorviLoginInfo? login, string key, string value)
     {
+        lock (_mirrorGate) _mirror[key] = value;
         Journal.Append(login?.UserId, key, value);
         Sender.Wake();
     }
@@ -95,9 +99,20 @@ internal sealed class ProgressSession
         Dictionary<string, string?> loaded;
         if (answer.Status == 404) loaded = new Dictionary<string, string?>(StringComparer.Ordinal);
         else if (answer.Status == 200) loaded = ParseObject(answer.Body);
-        else return null;
+        else
+        {
+            // A refused token: the cache stays, and the sender moves it to a new account.
+            if (answer.Status is 401 or 403) Sender.Refused(login);
+            return null;
+        }
         foreach (var e in unconfirmed) loaded[e.Key] = e.Value;
+        lock (_mirrorGate) _mirror = new Dictionary<string, string?>(loaded, StringComparer.Ordinal);
         return loaded;
+    }
+
+    private IReadOnlyDictionary<string, string?> CacheCopy()
+    {
+        lock (_mirrorGate) return new Dictionary<string, string?>(_mirror, StringComparer.Ordinal);
     }
 
     public void Stop()
