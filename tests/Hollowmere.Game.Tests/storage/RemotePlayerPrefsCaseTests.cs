@@ -155,7 +155,7 @@ public sealed class RemotePlayerPrefsCaseTests(SaveServerFixture server)
         ["a write in flight and a stalled load together wait one load time"] = async h =>
         {
             var limit = TimeSpan.FromSeconds(1.5);
-            h.Configure(h.Options(loadTimeout: limit, attemptTimeout: TimeSpan.FromSeconds(5)));
+            h.Configure(h.Options(loadTimeout: limit, attemptTimeout: TimeSpan.FromSeconds(2)));
             _ = h.Account;
             h.Proxy.Decide = r => r.Method == "GET" || r.Target.Contains("/save/", StringComparison.Ordinal) ? ProxyAction.Stall : ProxyAction.Forward;
             RemotePlayerPrefs.SetInt(Keys.CoinsValue, 7);
