@@ -32,7 +32,7 @@ public sealed class NavigationSystem : IEngineSystem
         if (system is null)
         {
             system = new NavigationSystem(engine);
-            engine.Systems.Add(system);
+            engine.AddSystem(system);
         }
         return system;
     }

@@ -50,7 +50,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         if (system is null)
         {
             system = new PhysicsSystem(engine);
-            engine.Systems.Add(system);
+            engine.AddSystem(system);
         }
         return system;
     }
