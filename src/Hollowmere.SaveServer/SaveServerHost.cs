@@ -25,7 +25,7 @@ public static partial class SaveServerHost
         options = options.Copy();
         options.Validate();
         var location = StoreLocation.Parse(options.Store, options.DataDir);
-        var key = options.Key is { } text ? SaveServerTokens.ParseKey(text) : ServerKeyFile.LoadOrCreate(options.DataDir);
+        var keys = options.LoadKeyRing();
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         // Our settings come only from the options; the host must not pick up ASPNETCORE_URLS and the like.
@@ -59,7 +59,7 @@ public static partial class SaveServerHost
         }
         var storeName = redis?.Description ?? "sqlite:" + location.Target;
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(new BearerAuthenticator(key));
+        builder.Services.AddSingleton(new BearerAuthenticator(keys));
         builder.Services.AddSingleton<ProgressEndpoints>();
 
         WebApplication app;
@@ -93,7 +93,7 @@ public static partial class SaveServerHost
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
         var baseAddress = LocalBaseAddress(addresses, pathBase);
         LogStarted(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), baseAddress, storeName);
-        return new SaveServerInstance(app, key, baseAddress, addresses, storeName);
+        return new SaveServerInstance(app, keys, baseAddress, addresses, storeName);
     }
 
     /// <summary>Reads the settings from appsettings.json, HOLLOWMERE_* variables and
@@ -101,15 +101,28 @@ public static partial class SaveServerHost
     public static Task<SaveServerInstance> StartAsync(string[] args, CancellationToken cancellationToken = default) =>
         StartAsync(SaveServerSettings.FromArgs(args), cancellationToken);
 
-    /// <summary>The standalone program (also "hollowmere serve"): starts, prints
+    /// <summary>The standalone program: reads its command line (a usage problem is one line on
+    /// standard error and exit code 2), then runs the server or the subcommand.</summary>
+    public static async Task<int> RunAsync(string[] args, CancellationToken cancellationToken = default)
+    {
+        var parse = SaveServerCommandLine.CreateRoot().Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            await Console.Error.WriteLineAsync("hollowmere save server: " + parse.Errors[0].Message).ConfigureAwait(false);
+            return 2;
+        }
+        return await parse.InvokeAsync(cancellationToken: cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>Runs a server (the standalone program and "hollowmere serve"): starts, prints
     /// "Save server listening on URL", and runs until Ctrl+C, SIGTERM or <paramref name="cancellationToken"/>.
     /// Returns the process exit code.</summary>
-    public static async Task<int> RunAsync(string[] args, CancellationToken cancellationToken = default)
+    public static async Task<int> RunAsync(SaveServerOptions options, CancellationToken cancellationToken = default)
     {
         SaveServerInstance server;
         try
         {
-            server = await StartAsync(args, cancellationToken).ConfigureAwait(false);
+            server = await StartAsync(options, cancellationToken).ConfigureAwait(false);
         }
         catch (SaveServerConfigurationException e)
         {

@@ -8,13 +8,13 @@ namespace Hollowmere.SaveServer;
 public sealed class SaveServerInstance : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly byte[] _key;
+    private readonly KeyRing _keys;
     private int _stopped;
 
-    internal SaveServerInstance(WebApplication app, byte[] key, Uri baseAddress, IReadOnlyList<string> addresses, string store)
+    internal SaveServerInstance(WebApplication app, KeyRing keys, Uri baseAddress, IReadOnlyList<string> addresses, string store)
     {
         _app = app;
-        _key = key;
+        _keys = keys;
         BaseAddress = baseAddress;
         Addresses = addresses;
         Store = store;
@@ -29,8 +29,11 @@ public sealed class SaveServerInstance : IAsyncDisposable
     /// <summary>The store in use, without secrets: "sqlite:/path/saves.db" or "redis:host:port".</summary>
     public string Store { get; }
 
-    /// <summary>The token this server accepts for <paramref name="userId"/>.</summary>
-    public string MintToken(string userId) => SaveServerTokens.Mint(_key, userId);
+    /// <summary>The token this server gives <paramref name="userId"/> now (signed with its newest key).</summary>
+    public string MintToken(string userId) => _keys.Mint(userId);
+
+    /// <summary>The keys this server accepts tokens of, newest first.</summary>
+    public KeyRing Keys => _keys;
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {

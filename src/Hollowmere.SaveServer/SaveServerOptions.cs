@@ -1,3 +1,4 @@
+using Hollowmere.SaveServer.Auth;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 
@@ -16,11 +17,15 @@ public sealed class SaveServerOptions
     /// <summary>"sqlite:PATH" or "redis:CONFIGURATION"; null means <c>saves.db</c> in <see cref="DataDir"/>.</summary>
     public string? Store { get; set; }
 
-    /// <summary>Holds <c>server.key</c> and the default <c>saves.db</c>.</summary>
+    /// <summary>Holds <c>server.keys</c> and the default <c>saves.db</c>.</summary>
     public string DataDir { get; set; } = DefaultDataDir();
 
-    /// <summary>Token key as base64 (at least 32 bytes); null means <c>server.key</c> in the data folder.</summary>
+    /// <summary>Token key as base64 (at least 32 bytes): the newest key, which signs new tokens. Null
+    /// means the ring in <c>server.keys</c> in the data folder (made when absent).</summary>
     public string? Key { get; set; }
+
+    /// <summary>Earlier keys still accepted for checking tokens, base64, ";"-separated, newest first.</summary>
+    public string? PreviousKeys { get; set; }
 
     public int MaxBodyBytes { get; set; } = 16 * 1024;
     public int MaxKeyLength { get; set; } = 256;
@@ -61,6 +66,26 @@ public sealed class SaveServerOptions
         Positive(MaxKeysPerUser, nameof(MaxKeysPerUser));
         if (string.IsNullOrWhiteSpace(Urls)) throw new SaveServerConfigurationException("Urls is empty; give at least one address such as http://127.0.0.1:5080.");
         _ = StoreLocation.Parse(Store, DataDir);
+    }
+
+    /// <summary>The keys this server checks tokens with, newest first: <see cref="Key"/> and
+    /// <see cref="PreviousKeys"/> when set, then the ring in the data folder if there is one; with
+    /// no key set, the data folder's ring, made when absent.</summary>
+    internal KeyRing LoadKeyRing()
+    {
+        if (Key is null)
+        {
+            if (PreviousKeys is not null)
+                throw new SaveServerConfigurationException("PreviousKeys needs Key: give the newest key too.");
+            return ServerKeyRing.LoadOrCreate(DataDir);
+        }
+        var keys = new List<byte[]> { SaveServerTokens.ParseKey(Key) };
+        foreach (var k in (PreviousKeys ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            keys.Add(SaveServerTokens.ParseKey(k));
+        // A configured key writes nothing, but a ring left in the folder stays accepted behind it.
+        var file = ServerKeyRing.PathIn(DataDir);
+        if (File.Exists(file)) keys.AddRange(ServerKeyRing.Read(file).Keys);
+        return new KeyRing(keys);
     }
 
     private static void Positive(int value, string name)

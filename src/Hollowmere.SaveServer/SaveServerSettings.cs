@@ -10,29 +10,23 @@ public static class SaveServerSettings
     /// <summary>The standalone server's port when no --urls is given.</summary>
     public const string DefaultUrls = "http://127.0.0.1:5080";
 
-    private static readonly Dictionary<string, string> Switches = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["--data-dir"] = "DataDir",
-        ["--path-base"] = "PathBase",
-        ["--max-body-bytes"] = "MaxBodyBytes",
-        ["--max-key-length"] = "MaxKeyLength",
-        ["--max-value-length"] = "MaxValueLength",
-        ["--max-keys-per-user"] = "MaxKeysPerUser",
-        ["--bench-endpoint"] = "BenchEndpoint",
-        ["--redis-key-prefix"] = "RedisKeyPrefix",
-    };
-
-    public static IConfigurationRoot BuildConfiguration(string[] args)
-    {
-        var builder = new ConfigurationBuilder()
+    /// <summary>appsettings.json, then HOLLOWMERE_* variables, then <paramref name="commandLine"/>
+    /// (configuration keys to values).</summary>
+    public static IConfigurationRoot BuildConfiguration(IEnumerable<KeyValuePair<string, string?>> commandLine) =>
+        new ConfigurationBuilder()
             .SetBasePath(Directory.GetCurrentDirectory())
             .AddJsonFile("appsettings.json", optional: true)
             .AddEnvironmentVariables("HOLLOWMERE_")
-            .AddCommandLine(args, Switches);
-        return builder.Build();
-    }
+            .AddInMemoryCollection(commandLine)
+            .Build();
 
-    public static SaveServerOptions FromArgs(string[] args) => FromConfiguration(BuildConfiguration(args));
+    /// <summary>Reads the standalone program's command line (see <c>--help</c>) over the other sources.</summary>
+    public static SaveServerOptions FromArgs(string[] args)
+    {
+        var parse = SaveServerCommandLine.CreateRoot(out var bound).Parse(args);
+        if (parse.Errors.Count > 0) throw new SaveServerConfigurationException(parse.Errors[0].Message);
+        return FromConfiguration(BuildConfiguration(bound.Values(parse)));
+    }
 
     public static SaveServerOptions FromConfiguration(IConfiguration config)
     {
@@ -42,6 +36,7 @@ public static class SaveServerSettings
         o.PathBase = Text(config, "PathBase") ?? Text(config, "PATH_BASE") ?? o.PathBase;
         o.Store = Text(config, "Store") ?? o.Store;
         o.Key = Text(config, "Key") ?? o.Key;
+        o.PreviousKeys = Text(config, "PreviousKeys") ?? o.PreviousKeys;
         o.MaxBodyBytes = Int(config, "MaxBodyBytes", o.MaxBodyBytes);
         o.MaxKeyLength = Int(config, "MaxKeyLength", o.MaxKeyLength);
         o.MaxValueLength = Int(config, "MaxValueLength", o.MaxValueLength);
@@ -54,14 +49,12 @@ public static class SaveServerSettings
 
     private static string? Text(IConfiguration c, string key) => string.IsNullOrWhiteSpace(c[key]) ? null : c[key]!.Trim();
 
-    private static int Int(IConfiguration c, string key, int fallback)
-    {
-        var t = Text(c, key);
-        if (t is null) return fallback;
-        return int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+    private static int Int(IConfiguration c, string key, int fallback) => Text(c, key) is { } t ? ParseInt(key, t) : fallback;
+
+    internal static int ParseInt(string name, string text) =>
+        int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v
-            : throw new SaveServerConfigurationException($"{key} must be a whole number (got '{t}').");
-    }
+            : throw new SaveServerConfigurationException($"{name} must be a whole number (got '{text}').");
 
     private static bool Bool(IConfiguration c, string key, bool fallback)
     {

@@ -40,11 +40,7 @@ public static class Program
             LogLevel = parse.GetValue(logLevel)!,
         }));
 
-        var urls = new Option<string>("--urls") { Description = "Where the server listens.", DefaultValueFactory = _ => "http://127.0.0.1:5080" };
-        var store = new Option<string?>("--store") { Description = "sqlite:PATH or redis:CONNECTION (default: saves.db in the data folder)." };
-        var serve = new Command("serve", "Run the save server.") { urls, store };
-        serve.SetAction((parse, token) => ServeCommand.RunAsync(parse.GetValue(urls)!, parse.GetValue(store), parse.GetValue(dataDir)?.FullName, token));
-        root.Subcommands.Add(serve);
+        root.Subcommands.Add(ServeCommand.Create(dataDir, logLevel));
 
         return root.Parse(args).Invoke();
     }

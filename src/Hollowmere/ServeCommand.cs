@@ -1,14 +1,18 @@
+using System.CommandLine;
 using Hollowmere.SaveServer;
 
 namespace Hollowmere;
 
-/// <summary>`hollowmere serve`: the save server on its own, until Ctrl+C.</summary>
+/// <summary>`hollowmere serve`: the save server on its own, until Ctrl+C, with every server setting
+/// as an option; the data folder and log level are the game's own options.</summary>
 internal static class ServeCommand
 {
-    public static Task<int> RunAsync(string urls, string? store, string? dataDir, CancellationToken token)
+    public static Command Create(Option<DirectoryInfo?> dataDir, Option<string> logLevel)
     {
-        var args = new List<string> { "--urls", urls, "--data-dir", DataFolder.Resolve(dataDir) };
-        if (store is not null) args.AddRange(["--store", store]);
-        return SaveServerHost.RunAsync([.. args], token);
+        var serve = new Command("serve", "Run the save server.");
+        SaveServerCommandLine.Configure(serve,
+            parse => DataFolder.Resolve(parse.GetValue(dataDir)?.FullName),
+            parse => parse.GetResult(logLevel) is { Implicit: false } ? parse.GetValue(logLevel) : null);
+        return serve;
     }
 }

@@ -1,3 +1,6 @@
+using System.Reflection;
+using Microsoft.Extensions.Logging;
+
 namespace Hollowmere.SaveServer.Tests;
 
 public sealed class SaveServerSettingsTests
@@ -14,20 +17,37 @@ public sealed class SaveServerSettingsTests
         Assert.False(o.BenchEndpoint);
     }
 
+    private const string KeyA = "AAECAwQFBgcICQoLDA0ODxAREhMUFRYXGBkaGxwdHh8=";
+    private const string KeyB = "ICEiIyQlJicoKSorLC0uLzAxMjM0NTY3ODk6Ozw9Pj8=";
+
     [Fact]
     public void TheCommandLineSetsEverySetting()
     {
         var o = SaveServerSettings.FromArgs([
             "--urls", "http://127.0.0.1:6000", "--store", "redis:cache:6380", "--data-dir", "/srv/hm",
-            "--path-base", "/hm/", "--key", "AAECAwQFBgcICQoLDA0ODxAREhMUFRYXGBkaGxwdHh8=",
+            "--path-base", "/hm/", "--key", KeyA, "--previous-keys", KeyB,
             "--max-body-bytes", "1000", "--max-key-length", "10", "--max-value-length", "20",
             "--max-keys-per-user", "30", "--bench-endpoint", "true", "--redis-key-prefix", "x:",
+            "--log-level", "debug",
         ]);
         Assert.Equal(
-            ("http://127.0.0.1:6000", "redis:cache:6380", "/srv/hm", "/hm/", 1000, 10, 20, 30, true, "x:"),
-            (o.Urls, o.Store, o.DataDir, o.PathBase, o.MaxBodyBytes, o.MaxKeyLength, o.MaxValueLength, o.MaxKeysPerUser, o.BenchEndpoint, o.RedisKeyPrefix));
-        Assert.NotNull(o.Key);
+            ("http://127.0.0.1:6000", "redis:cache:6380", "/srv/hm", "/hm/", KeyA, KeyB, 1000, 10, 20, 30, true, "x:"),
+            (o.Urls, o.Store, o.DataDir, o.PathBase, o.Key, o.PreviousKeys, o.MaxBodyBytes, o.MaxKeyLength, o.MaxValueLength, o.MaxKeysPerUser, o.BenchEndpoint, o.RedisKeyPrefix));
+        Assert.Equal("debug", o.Configuration!["Logging:LogLevel:Default"]);
     }
+
+    /// <summary>A setting added to the options must get its option too, or `serve` cannot set it.</summary>
+    [Fact]
+    public void EverySettingHasAnOption()
+    {
+        var settable = typeof(SaveServerOptions).GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.CanWrite && p.PropertyType != typeof(Action<ILoggingBuilder>) && p.Name != nameof(SaveServerOptions.DataDir))
+            .Select(p => p.Name);
+        Assert.Equal(settable.Order(), SaveServerCommandLine.Settings.Select(s => s.Key).Order());
+    }
+
+    [Fact]
+    public void AFlagWithoutAValueIsOn() => Assert.True(SaveServerSettings.FromArgs(["--bench-endpoint"]).BenchEndpoint);
 
     [Theory]
     [InlineData("--store", "mongo:somewhere")]
@@ -35,9 +55,14 @@ public sealed class SaveServerSettingsTests
     [InlineData("--max-body-bytes", "0")]
     [InlineData("--max-keys-per-user", "lots")]
     [InlineData("--bench-endpoint", "sometimes")]
+    [InlineData("--log-level", "loud")]
+    [InlineData("--previous-keys", KeyB)]
+    [InlineData("--bogus", "1")]
     public void ASettingThatCannotWorkIsRefused(string name, string value)
     {
-        var e = Assert.Throws<SaveServerConfigurationException>(() => SaveServerSettings.FromArgs([name, value]));
+        using var dir = new TempDir();
+        var e = Record.Exception(() => SaveServerSettings.FromArgs([name, value, "--data-dir", dir.Path]).LoadKeyRing());
+        Assert.IsType<SaveServerConfigurationException>(e);
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 }

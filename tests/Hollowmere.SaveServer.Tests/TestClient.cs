@@ -31,6 +31,13 @@ public sealed class TestClient(Uri baseAddress) : IDisposable
         return Http.SendAsync(request);
     }
 
+    public Task<HttpResponseMessage> DeleteRawAsync(string userId, string? token)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Delete, "save/v2/Hollowmere/" + userId);
+        if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return Http.SendAsync(request);
+    }
+
     /// <summary>The user's object, or null on 404; anything else fails the test.</summary>
     public async Task<Dictionary<string, string>?> LoadAsync(string userId, string token)
     {

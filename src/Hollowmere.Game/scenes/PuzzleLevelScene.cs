@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Puzzle;
-using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Game.Scenes.Texts;
 using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Core;
@@ -22,28 +22,28 @@ public static class PuzzleLevelScene
 
     public static void Build(Engine engine, PuzzleLevel level)
     {
-        var kit = new SceneKit(engine, LevelTexts.Table, Languages.Five);
+        var ui = new ScreenBuilder(engine, LevelTexts.Table, Languages.Five, PuzzleScreenActions.Instance);
         PuzzleCommon.SignIn(engine);
         var sound = PuzzleCommon.SoundObjects(engine);
         var firstPicture = PuzzlePictures.Get(level.Pictures[0]);
 
         var canvas = Ui.Canvas(engine, "Canvas").Object;
-        var background = kit.Backdrop(canvas, "Background", Backgrounds.Sprite(level.Background));
+        var background = ui.Backdrop(canvas, "Background", Backgrounds.Sprite(level.Background));
         background.RaycastTarget = false;
         // "Chapter 2 · Level 8", centred over the board.
         float mid = PuzzleBoard.Centre.X;
-        kit.Text(canvas, "ChapterHeading", "Chapter", new Vector2(mid - 220f, 440f), new Vector2(400f, 80f), 52f, UiLook.Gold, TextAlign.MiddleRight, number: level.Chapter);
-        kit.Plain(canvas, "HeadingDot", "·", new Vector2(mid, 440f), new Vector2(40f, 80f), 52f, UiLook.Cream);
-        kit.Text(canvas, "LevelHeading", "Level", new Vector2(mid + 220f, 440f), new Vector2(400f, 80f), 52f, UiLook.Cream, TextAlign.MiddleLeft, number: level.Number);
-        kit.Text(canvas, "HowTo", "HowTo", new Vector2(-310f, -470f), new Vector2(1140f, 50f), 30f, UiLook.Cream);
-        var hud = PuzzleHud.Build(kit, canvas, firstPicture);
+        ui.Text(canvas, "ChapterHeading", "Chapter", new Vector2(mid - 220f, 440f), new Vector2(400f, 80f), 52f, HouseLook.Gold, TextAlign.MiddleRight, number: level.Chapter);
+        ui.Plain(canvas, "HeadingDot", "·", new Vector2(mid, 440f), new Vector2(40f, 80f), 52f, HouseLook.Cream);
+        ui.Text(canvas, "LevelHeading", "Level", new Vector2(mid + 220f, 440f), new Vector2(400f, 80f), 52f, HouseLook.Cream, TextAlign.MiddleLeft, number: level.Number);
+        ui.Text(canvas, "HowTo", "HowTo", new Vector2(-310f, -470f), new Vector2(1140f, 50f), 30f, HouseLook.Cream);
+        var hud = PuzzleHud.Build(ui, canvas, firstPicture);
 
-        var board = PuzzleBoard.Build(kit, firstPicture);
+        var board = PuzzleBoard.Build(ui, firstPicture);
         var controller = board.Controller;
         board.Images.images = [.. level.Pictures.Select(n => (Texture?)PuzzlePictures.Get(n))];
-        var panels = PuzzlePanels.Build(kit, controller, level);
+        var panels = PuzzlePanels.Build(ui, controller, level);
         Configure(controller, level, panels, hud, sound);
-        kit.Bind(hud.Pause, controller, nameof(SIGGameController.PauseWithMenu));
+        ui.Bind(hud.Pause, controller, nameof(SIGGameController.PauseWithMenu));
 
         var helpers = engine.CreateObject("PuzzleHelpers");
         var budget = helpers.AddComponent<GridModeBudget>();
@@ -68,11 +68,11 @@ public static class PuzzleLevelScene
         PuzzleArt.Fill(pictures);
 
         var switcher = engine.CreateObject("Languages").AddComponent<ChangeLanguage>();
-        kit.Groups.FillSwitcher(switcher);
-        PuzzlePanels.BindLanguages(kit, panels.LanguageButtons, switcher, caption);
+        ui.Groups.FillSwitcher(switcher);
+        PuzzlePanels.BindLanguages(ui, panels.LanguageButtons, switcher, caption);
 
         // The board has the puzzle's own cursor; the panels get the frame.
-        kit.SelectionFrame(panels.Pause, panels.GameOver, panels.Victory);
+        ui.SelectionFrame(panels.Pause, panels.GameOver, panels.Victory);
         Ui.SelectionSystem(engine);
     }
 

@@ -68,8 +68,8 @@ public static class RaylibHost
     }
 
     /// <summary>
-    /// Draws one frame at once with only a "Loading" line on the night colour, for work that is
-    /// about to block the frame loop (the progress load). Does nothing without an open window.
+    /// Draws one frame at once with only a "Loading" line on a dark ground, for work that is
+    /// about to block the frame loop (a blocking load). Does nothing without an open window.
     /// </summary>
     public static void ShowLoadingFrame(string text = "Loading")
     {

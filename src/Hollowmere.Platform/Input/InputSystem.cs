@@ -25,7 +25,7 @@ public sealed class InputSystem
     /// <summary>Right stick to "Mouse X"/"Mouse Y" units, per frame at full tilt.</summary>
     public float StickLookScale { get; set; } = 1.5f;
 
-    /// <summary>When false only the first touch counts (the puzzle turns it off).</summary>
+    /// <summary>When false only the first touch counts.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>The pointer is captured for first-person look; the left button then also means "Interact".</summary>

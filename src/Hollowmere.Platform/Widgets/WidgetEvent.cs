@@ -8,8 +8,8 @@ namespace Hollowmere.Platform.Widgets;
 /// <summary>
 /// An event of a widget (a press, a change) with its listeners: named operations of scene
 /// components, bound as (component, "Operation") so that dumps can name them, and code actions.
-/// A bound operation may also carry one scene object or component as its argument (a tile's
-/// button passes the tile); copying the widget points such an argument at its copy too.
+/// A bound operation may also carry one scene object or component as its argument (a card's
+/// button passes the card); copying the widget points such an argument at its copy too.
 /// Listeners run in the order they were added; one that throws is logged and the rest still run.
 /// </summary>
 public sealed class WidgetEvent

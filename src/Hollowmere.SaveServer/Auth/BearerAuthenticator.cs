@@ -4,9 +4,9 @@ using Microsoft.Net.Http.Headers;
 namespace Hollowmere.SaveServer.Auth;
 
 /// <summary>Checks the "Authorization: Bearer TOKEN" header against the user id of the route.</summary>
-internal sealed class BearerAuthenticator(byte[] key)
+internal sealed class BearerAuthenticator(KeyRing keys)
 {
-    public byte[] Key { get; } = key;
+    public KeyRing Keys { get; } = keys;
 
     public bool IsAuthorized(HttpRequest request, string userId)
     {
@@ -14,6 +14,6 @@ internal sealed class BearerAuthenticator(byte[] key)
         if (values.Count != 1 || values[0] is not { } header) return false;
         const string scheme = "Bearer ";
         if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return false;
-        return SaveServerTokens.Verify(Key, userId, header.AsSpan(scheme.Length).Trim());
+        return Keys.Verify(userId, header.AsSpan(scheme.Length).Trim());
     }
 }

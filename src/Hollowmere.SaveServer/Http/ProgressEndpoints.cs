@@ -23,6 +23,7 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         // A catch-all id so that an empty or odd id reaches us and gets 400, not a routing 404.
         app.MapGet(pathBase + $"load/v2/{Game}/{{**id}}", LoadAsync);
         app.MapPost(pathBase + $"save/v2/{Game}/{{**id}}", SaveAsync);
+        app.MapDelete(pathBase + $"save/v2/{Game}/{{**id}}", DeleteAsync);
         app.MapPost(pathBase + $"auth/v2/{Game}/guest", GuestAsync);
         app.MapGet(pathBase + "healthz", (HttpContext ctx) => Text(ctx, 200, "ok"));
         if (options.BenchEndpoint)
@@ -130,10 +131,32 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         ctx.Response.StatusCode = 204;
     }
 
+    /// <summary>The player's reset: the whole object goes, and a later load answers 404.</summary>
+    private async Task DeleteAsync(HttpContext ctx)
+    {
+        if (!Admit(ctx, out var userId, out var refusal))
+        {
+            await refusal.ConfigureAwait(false);
+            return;
+        }
+        try
+        {
+            // Not tied to RequestAborted, like a save: once asked for, the reset happens.
+            await store.DeleteAsync(userId).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            LogStoreFailed(logger, "delete", e);
+            await Text(ctx, 503, "the store is unavailable; try again").ConfigureAwait(false);
+            return;
+        }
+        ctx.Response.StatusCode = 204;
+    }
+
     private Task GuestAsync(HttpContext ctx)
     {
         var userId = UserIds.NewGuestId();
-        var token = SaveServerTokens.Mint(auth.Key, userId);
+        var token = auth.Keys.Mint(userId);
         ctx.Response.StatusCode = 200;
         ctx.Response.ContentType = "application/json; charset=utf-8";
         using (var json = new Utf8JsonWriter(ctx.Response.BodyWriter))

@@ -15,4 +15,8 @@ public interface IProgressStore : IAsyncDisposable
 
     /// <summary>Merges one pair into the user's object, creating it on the first save.</summary>
     ValueTask<SaveOutcome> SaveAsync(string userId, string key, string value, int maxKeys);
+
+    /// <summary>Removes the user's whole object (nothing to do when there is none); completes once
+    /// that is durable. Saves acknowledged before it are gone with it.</summary>
+    ValueTask DeleteAsync(string userId);
 }

@@ -65,6 +65,9 @@ public sealed class RedisProgressStore : IProgressStore
         return (int)written == 1 ? SaveOutcome.Saved : SaveOutcome.TooManyKeys;
     }
 
+    public async ValueTask DeleteAsync(string userId) =>
+        await _db.KeyDeleteAsync(HashName(userId)).ConfigureAwait(false);
+
     public async ValueTask DisposeAsync() => await _redis.DisposeAsync().ConfigureAwait(false);
 
     private static string RedactedEndpoints(string configuration) =>

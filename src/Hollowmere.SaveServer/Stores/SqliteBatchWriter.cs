@@ -6,14 +6,15 @@ namespace Hollowmere.SaveServer.Stores;
 
 /// <summary>The only writer of the database: it takes the saves queued since its last commit, writes
 /// them in one transaction, and completes each save only after that commit is on disk. Batching is
-/// what makes synchronous=FULL affordable: one fsync covers every save in the batch.</summary>
+/// what makes synchronous=FULL affordable: one fsync covers every save in the batch. Deletes go
+/// through the same queue, so they land in order with the saves around them.</summary>
 internal sealed partial class SqliteBatchWriter : IAsyncDisposable
 {
     private const int MaxBatch = 1024;
     private readonly SqliteConnection _connection;
     private readonly ILogger _logger;
     private readonly Channel<PendingSave> _queue = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly SqliteCommand _update, _count, _insert;
+    private readonly SqliteCommand _update, _count, _insert, _delete;
     private readonly Task _loop;
 
     public SqliteBatchWriter(SqliteConnection connection, ILogger logger)
@@ -23,12 +24,18 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
         _update = Prepare("UPDATE progress SET value = $v WHERE user_id = $u AND key = $k;", "$u", "$k", "$v");
         _count = Prepare("SELECT COUNT(*) FROM progress WHERE user_id = $u;", "$u");
         _insert = Prepare("INSERT INTO progress (user_id, key, value) VALUES ($u, $k, $v);", "$u", "$k", "$v");
+        _delete = Prepare("DELETE FROM progress WHERE user_id = $u;", "$u");
         _loop = Task.Run(RunAsync);
     }
 
-    public Task<SaveOutcome> Enqueue(string userId, string key, string value, int maxKeys)
+    public Task<SaveOutcome> Enqueue(string userId, string key, string value, int maxKeys) =>
+        Queue(new PendingSave(userId, key, value, maxKeys));
+
+    /// <summary>Removes the user's rows; a null key marks the delete in the queue.</summary>
+    public Task EnqueueDelete(string userId) => Queue(new PendingSave(userId, null, "", 0));
+
+    private Task<SaveOutcome> Queue(PendingSave save)
     {
-        var save = new PendingSave(userId, key, value, maxKeys);
         if (!_queue.Writer.TryWrite(save)) throw new ObjectDisposedException(nameof(SqliteBatchWriter));
         return save.Task;
     }
@@ -40,6 +47,7 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
         _update.Dispose();
         _count.Dispose();
         _insert.Dispose();
+        _delete.Dispose();
         _connection.Dispose();
     }
 
@@ -87,7 +95,7 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
         var outcomes = new SaveOutcome[batch.Count];
         using (var tx = _connection.BeginTransaction(deferred: false))
         {
-            _update.Transaction = _count.Transaction = _insert.Transaction = tx;
+            _update.Transaction = _count.Transaction = _insert.Transaction = _delete.Transaction = tx;
             for (var i = 0; i < batch.Count; i++) outcomes[i] = Write(batch[i]);
             tx.Commit();
         }
@@ -96,6 +104,12 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
 
     private SaveOutcome Write(PendingSave s)
     {
+        if (s.Key is null)
+        {
+            _delete.Parameters[0].Value = s.UserId;
+            _delete.ExecuteNonQuery();
+            return SaveOutcome.Saved;
+        }
         if (Run(_update, s) == 1) return SaveOutcome.Saved;
         _count.Parameters[0].Value = s.UserId;
         if ((long)_count.ExecuteScalar()! >= s.MaxKeys) return SaveOutcome.TooManyKeys;
@@ -126,11 +140,11 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
     [LoggerMessage(EventId = 5, Level = LogLevel.Error, Message = "A save could not be written")]
     private static partial void LogSaveFailed(ILogger logger, Exception e);
 
-    private sealed class PendingSave(string userId, string key, string value, int maxKeys)
+    private sealed class PendingSave(string userId, string? key, string value, int maxKeys)
         : TaskCompletionSource<SaveOutcome>(TaskCreationOptions.RunContinuationsAsynchronously)
     {
         public string UserId { get; } = userId;
-        public string Key { get; } = key;
+        public string? Key { get; } = key;
         public string Value { get; } = value;
         public int MaxKeys { get; } = maxKeys;
     }

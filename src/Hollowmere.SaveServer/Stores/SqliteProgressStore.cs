@@ -91,6 +91,12 @@ public sealed class SqliteProgressStore : IProgressStore
         return new ValueTask<SaveOutcome>(_writer.Enqueue(userId, key, value, maxKeys));
     }
 
+    public ValueTask DeleteAsync(string userId)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return new ValueTask(_writer.EnqueueDelete(userId));
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (_disposed) return;

@@ -70,6 +70,25 @@ public static class ContractCases
         new("token under another scheme", One, c => c.Client.SaveRawAsync(c.User, c.Token, """{"CoinsValue":"9"}""", "Basic"), 401),
         new("bad token and bad body", One, c => c.Client.SaveRawAsync(c.User, Flip(c.Token), "{}"), 401),
 
+        // The reset: the whole object goes, and only with the user's own token
+        new("delete removes the whole object", [("CoinsValue", "250"), ("lang", "4")], c => c.Client.DeleteRawAsync(c.User, c.Token), 204, null, false),
+        new("delete of a user with nothing stored", None, c => c.Client.DeleteRawAsync(c.User, c.Token), 204, null, false),
+        new("a save after a delete starts afresh", Full, async c =>
+        {
+            (await c.Client.DeleteRawAsync(c.User, c.Token)).Dispose();
+            return await c.Client.SaveAsync(c.User, c.Token, "lang", "2");
+        }, 204, Obj(("lang", "2")), false),
+        new("delete without a token", One, c => c.Client.DeleteRawAsync(c.User, null), 401),
+        new("delete with a wrong token", One, c => c.Client.DeleteRawAsync(c.User, Flip(c.Token)), 401),
+        new("delete with another user's token", One, c => c.Client.DeleteRawAsync(c.User, c.OtherToken), 401),
+        new("delete leaves other users alone", One, async c =>
+        {
+            using var other = await c.Client.SaveAsync(c.OtherUser, c.OtherToken, "CoinsValue", "7");
+            Assert.Equal(204, (int)other.StatusCode);
+            return await c.Client.DeleteRawAsync(c.OtherUser, c.OtherToken);
+        }, 204),
+        new("empty user id on delete", None, c => c.Client.DeleteRawAsync("", c.Token), 400),
+
         // Bad user ids: 400 even with the token that id would have
         new("empty user id", None, c => c.Client.SaveRawAsync("", c.Token, """{"a":"1"}"""), 400),
         new("user id with a space", None, c => c.Client.SaveRawAsync("a%20b", c.Token, """{"a":"1"}"""), 400),

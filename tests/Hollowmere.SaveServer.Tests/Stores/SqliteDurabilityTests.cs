@@ -18,7 +18,7 @@ public sealed class SqliteDurabilityTests
         var acked = new ConcurrentDictionary<string, string>();
         await using (var first = await ServerProcess.StartAsync(args))
         {
-            var token = SaveServerTokens.Mint(SaveServerTokens.ParseKey(await File.ReadAllTextAsync(Path.Combine(dir.Path, ServerKeyFile.FileName), TestContext.Current.CancellationToken)), user);
+            var token = ServerKeyRing.Read(ServerKeyRing.PathIn(dir.Path)).Mint(user);
             using var client = new TestClient(first.BaseAddress);
             using var stop = new CancellationTokenSource();
             var next = 0;
@@ -47,8 +47,7 @@ public sealed class SqliteDurabilityTests
 
         await using var second = await ServerProcess.StartAsync(args);
         using var reader = new TestClient(second.BaseAddress);
-        var key2 = SaveServerTokens.ParseKey(await File.ReadAllTextAsync(Path.Combine(dir.Path, ServerKeyFile.FileName), TestContext.Current.CancellationToken));
-        var stored = await reader.LoadAsync(user, SaveServerTokens.Mint(key2, user));
+        var stored = await reader.LoadAsync(user, ServerKeyRing.Read(ServerKeyRing.PathIn(dir.Path)).Mint(user));
         Assert.NotNull(stored);
 
         Assert.True(acked.Count >= Acknowledged);

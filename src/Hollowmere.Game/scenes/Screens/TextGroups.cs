@@ -1,7 +1,7 @@
 using Hollowmere.Game.Localisation;
 using Hollowmere.Platform.Core;
 
-namespace Hollowmere.Game.Scenes.Kit;
+namespace Hollowmere.Game.Scenes.Screens;
 
 /// <summary>
 /// The text objects of one scene sorted by language, as the builder makes them, for handing to

@@ -1,6 +1,7 @@
+using Hollowmere.Game.Art.Sounds;
 using Hollowmere.Platform.Audio;
 
-namespace Hollowmere.Platform.Tests.Audio;
+namespace Hollowmere.Game.Tests.Art;
 
 public class SynthPresetTests
 {
@@ -50,8 +51,9 @@ public class SynthPresetTests
     }
 
     [Fact]
-    public void Variants_differ()
+    public void Variants_differ_and_a_preset_is_made_once()
     {
+        Assert.Same(SynthPresets.Click(), SynthPresets.Click());
         Assert.NotEqual(SynthPresets.Scream(0).Samples, SynthPresets.Scream(1).Samples);
         Assert.NotEqual(SynthPresets.Footstep(0).Samples, SynthPresets.Footstep(1).Samples);
     }

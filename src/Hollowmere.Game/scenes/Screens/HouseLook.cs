@@ -1,9 +1,10 @@
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Widgets;
 
-namespace Hollowmere.Platform.Widgets;
+namespace Hollowmere.Game.Scenes.Screens;
 
 /// <summary>The house look: night blues and purples behind, bright toy colours in front, gold for rewards.</summary>
-public static class UiLook
+public static class HouseLook
 {
     public static readonly Colour Night = Colour.Hex("#10112B");
     public static readonly Colour Dusk = Colour.Hex("#2A1E5C");
@@ -25,9 +26,19 @@ public static class UiLook
     /// <summary>Smallest body text at the reference size.</summary>
     public const float BodyTextSize = 32f;
 
-    /// <summary>A lighter top for a toy-like gradient.</summary>
-    public static Colour Lighter(Colour c, float by = 0.18f) =>
-        new(c.R + (1f - c.R) * by, c.G + (1f - c.G) * by, c.B + (1f - c.B) * by, c.A);
-
-    public static Colour Darker(Colour c, float by = 0.25f) => new(c.R * (1f - by), c.G * (1f - by), c.B * (1f - by), c.A);
+    /// <summary>The look handed to the engine's widget shorthands.</summary>
+    public static readonly WidgetStyle Style = new()
+    {
+        Ink = Cream,
+        BodyTextSize = BodyTextSize,
+        PanelTop = PanelTop,
+        PanelBottom = PanelBottom,
+        Outline = Outline,
+        Shadow = Shadow,
+        Button = Pumpkin,
+        ButtonOutline = Cream.WithAlpha(0.8f),
+        Well = Night,
+        Accent = Mint,
+        Field = Sky,
+    };
 }

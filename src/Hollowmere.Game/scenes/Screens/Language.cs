@@ -1,4 +1,4 @@
-namespace Hollowmere.Game.Scenes.Kit;
+namespace Hollowmere.Game.Scenes.Screens;
 
 /// <summary>The game's languages, numbered as the eight-language switcher stores them.</summary>
 public enum Language

@@ -1,4 +1,6 @@
-namespace Hollowmere.Platform.Audio;
+using Hollowmere.Platform.Audio;
+
+namespace Hollowmere.Game.Art.Sounds;
 
 /// <summary>
 /// Ready-made instruments and sounds, each built once per process through <see cref="SynthCache"/>.

@@ -7,7 +7,7 @@ namespace Hollowmere.Game.Art.Pictures;
 /// A picture being composed: layers by depth, the hills props stand on, and which cells of the
 /// largest puzzle grid (6 x 4) already hold a subject, so that none is left without a clue.
 /// </summary>
-internal sealed class SceneBuilder
+internal sealed class PictureBuilder
 {
     public const float Width = 1.5f;
     public const int Cols = 6, Rows = 4;
@@ -15,14 +15,14 @@ internal sealed class SceneBuilder
 
     private readonly int[] _subjects = new int[Cols * Rows];
 
-    public SceneBuilder(SceneRandom rng, ScenePalette palette)
+    public PictureBuilder(PictureRandom rng, PicturePalette palette)
     {
         Rng = rng;
         Palette = palette;
     }
 
-    public SceneRandom Rng { get; }
-    public ScenePalette Palette { get; }
+    public PictureRandom Rng { get; }
+    public PicturePalette Palette { get; }
     public float Line => 0.0045f;
     public Outline InkLine => new(Palette.Ink, Line);
     public Outline ThinInk => new(Palette.Ink, Line * 0.7f);

@@ -1,4 +1,6 @@
-namespace Hollowmere.Platform.Audio;
+using Hollowmere.Platform.Audio;
+
+namespace Hollowmere.Game.Art.Sounds;
 
 public static partial class SynthPresets
 {

@@ -5,9 +5,9 @@ namespace Hollowmere.Game.Art.Pictures;
 internal enum SkyTime { Night, Dusk, Day }
 
 /// <summary>The colours of one picture: a sky for its time of day, land in receding tones and bright toy accents.</summary>
-internal sealed class ScenePalette
+internal sealed class PicturePalette
 {
-    public ScenePalette(SceneRandom rng, SkyTime time)
+    public PicturePalette(PictureRandom rng, SkyTime time)
     {
         Time = time;
         float h = rng.Range(0f, 360f);

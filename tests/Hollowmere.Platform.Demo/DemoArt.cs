@@ -1,8 +1,9 @@
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Widgets;
 using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Services;
 
-namespace Hollowmere.Platform.Widgets.Demo;
+namespace Hollowmere.Platform.Demo;
 
 /// <summary>Small pictures for the widget showcase, made in code from the engine's seeded random.</summary>
 internal static class DemoArt
@@ -12,8 +13,8 @@ internal static class DemoArt
     {
         const int w = 480, h = 270;
         var t = new Texture("DemoSky", w, h);
-        var top = UiLook.Night;
-        var bottom = UiLook.Plum;
+        var top = DemoLook.Night;
+        var bottom = DemoLook.Plum;
         for (int y = 0; y < h; y++)
         {
             var c = Colour.Lerp(top, bottom, y / (float)(h - 1));
@@ -23,7 +24,7 @@ internal static class DemoArt
         {
             int x = random.Range(0, w), y = random.Range(0, h * 2 / 3);
             float a = 0.35f + 0.65f * random.Value();
-            t.SetPixel(x, y, Colour.Lerp(t.GetPixel(x, y), UiLook.Cream, a));
+            t.SetPixel(x, y, Colour.Lerp(t.GetPixel(x, y), DemoLook.Cream, a));
         }
         return t;
     }
@@ -52,8 +53,8 @@ internal static class DemoArt
             for (int x = 0; x < s; x++)
             {
                 int edge = Math.Min(Math.Min(x, y), Math.Min(s - 1 - x, s - 1 - y));
-                var c = edge < 3 ? UiLook.Darker(UiLook.Gold, 0.3f) : edge < b ? UiLook.Gold : UiLook.Night;
-                if (edge >= 3 && edge < b && (x + y) % 6 == 0) c = UiLook.Lighter(UiLook.Gold, 0.4f);
+                var c = edge < 3 ? DemoLook.Gold.Darker(0.3f) : edge < b ? DemoLook.Gold : DemoLook.Night;
+                if (edge >= 3 && edge < b && (x + y) % 6 == 0) c = DemoLook.Gold.Lighter(0.4f);
                 t.SetPixel(x, y, c);
             }
         return Sprite.Whole(t, new System.Numerics.Vector4(b, b, b, b));
@@ -64,7 +65,7 @@ internal static class DemoArt
     {
         const int s = 128;
         var t = new Texture("DemoQuarters", s, s);
-        Colour[] q = [UiLook.Sky, UiLook.Bubblegum, UiLook.Mint, UiLook.Pumpkin];
+        Colour[] q = [DemoLook.Sky, DemoLook.Bubblegum, DemoLook.Mint, DemoLook.Pumpkin];
         for (int y = 0; y < s; y++)
             for (int x = 0; x < s; x++)
             {
@@ -72,7 +73,7 @@ internal static class DemoArt
                 int quarter = (y < s / 2 ? 0 : 2) + (x < s / 2 ? 0 : 1);
                 var c = q[quarter];
                 int cx = x % 64 - 32, cy = y % 64 - 32;
-                if (cx * cx + cy * cy < 14 * 14) c = UiLook.Cream;
+                if (cx * cx + cy * cy < 14 * 14) c = DemoLook.Cream;
                 t.SetPixel(x, y, c);
             }
         return t;

@@ -1,6 +1,6 @@
 using Hollowmere.Platform.Widgets.Fonts;
 
-namespace Hollowmere.Game.Scenes.Kit;
+namespace Hollowmere.Game.Scenes.Screens;
 
 /// <summary>
 /// One screen's texts in all eight languages. A row's texts may hold "{0}" for a number the

@@ -3,13 +3,13 @@ using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Input;
 using Hollowmere.Platform.Widgets;
 
-namespace Hollowmere.Game.Puzzle;
+namespace Hollowmere.Game.Scenes.Screens;
 
 /// <summary>
 /// A frame round the selected control for keyboard and pad play: it appears when the arrows or
 /// the stick move, goes when the pointer does, and follows the selection. With <see cref="within"/>
-/// set it frames only controls inside those objects (a level's panels; its board has the
-/// puzzle's own cursor).
+/// set it frames only controls inside those objects (a level's panels, where the board
+/// has a cursor of its own).
 /// </summary>
 public sealed class SelectionFrame : Component
 {
@@ -30,7 +30,7 @@ public sealed class SelectionFrame : Component
     protected override void OnAfterFrame()
     {
         if (frame is null) return;
-        var selected = PuzzleSelection.Current(Engine)?.Selected;
+        var selected = (WidgetSystem.Find(Engine)?.Selection ?? Engine.FindComponent<SelectionSystem>())?.Selected;
         bool show = keyboardMode && selected is { ActiveInHierarchy: true } && selected.GetComponent<RectBox>() is not null && Inside(selected);
         if (frame.Object.ActiveSelf != show) frame.Object.SetActive(show);
         if (!show) return;

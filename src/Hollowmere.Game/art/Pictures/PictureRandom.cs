@@ -3,7 +3,7 @@ using Hollowmere.Platform.Services;
 namespace Hollowmere.Game.Art.Pictures;
 
 /// <summary>The seeded chance a picture is composed from; the same number always gives the same picture.</summary>
-internal sealed class SceneRandom(ulong seed)
+internal sealed class PictureRandom(ulong seed)
 {
     private readonly GameRandom _random = new(seed);
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Widgets;
 
-namespace Hollowmere.Platform.Widgets.Demo;
+namespace Hollowmere.Platform.Demo;
 
 /// <summary>
 /// The showcase's own behaviour: the operations its buttons are bound to, the status line, the
@@ -20,9 +21,9 @@ public sealed class WidgetsDemo : Component
     private SelectionSystem? _selection;
     private float _clock;
 
-    protected internal override void OnFirstRun() => _selection = Engine.FindComponent<SelectionSystem>();
+    protected override void OnFirstRun() => _selection = Engine.FindComponent<SelectionSystem>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         _clock += Engine.Time.UnscaledDeltaTime;
         if (Clock is not null) Clock.FillAmount = _clock / 4f % 1f;
@@ -70,7 +71,7 @@ public sealed class WidgetsDemo : Component
 
     public void Spooky(bool on)
     {
-        if (Backdrop is not null) Backdrop.Colour = on ? UiLook.Plum : UiLook.PanelTop;
+        if (Backdrop is not null) Backdrop.Colour = on ? DemoLook.Plum : DemoLook.PanelTop;
         Say(on ? "Spooky mode on." : "Spooky mode off.");
     }
 

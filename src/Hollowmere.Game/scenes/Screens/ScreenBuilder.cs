@@ -1,34 +1,33 @@
 using System.Numerics;
 using Hollowmere.Game.Art;
-using Hollowmere.Game.Puzzle;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Widgets;
 
-namespace Hollowmere.Game.Scenes.Kit;
+namespace Hollowmere.Game.Scenes.Screens;
 
 /// <summary>
 /// Builds one screen's widgets in the house look: texts that exist once per language (made from
 /// the screen's translation table and sorted into <see cref="Groups"/> for its language
-/// switcher), toy buttons bound to component operations, panels, icons and choice marks.
-/// Positions are offsets of the widget's centre from the centre of its parent, in canvas pixels
-/// of the 1920x1080 reference (y up).
+/// switcher), toy buttons bound to component operations, panels, icons and choice marks. What a
+/// press sounds like and how a button opens a scene come from the part of the game that builds
+/// the screen (<see cref="IScreenActions"/>). Positions are offsets of the widget's centre from
+/// the centre of its parent, in canvas pixels of the 1920x1080 reference (y up).
 /// </summary>
-public sealed class SceneKit
+public sealed class ScreenBuilder
 {
-    /// <summary>Seconds between a press that opens a scene and the scene: time for the press to show and click.</summary>
-    public const float LoadDelay = 0.35f;
-
-    public SceneKit(Engine engine, TextTable texts, IReadOnlyList<Language> languages)
+    public ScreenBuilder(Engine engine, TextTable texts, IReadOnlyList<Language> languages, IScreenActions actions)
     {
         Engine = engine;
         Texts = texts;
         Groups = new TextGroups(languages);
+        Actions = actions;
     }
 
     public Engine Engine { get; }
     public TextTable Texts { get; }
     public TextGroups Groups { get; }
+    public IScreenActions Actions { get; }
 
     // Boxes and pictures ----------------------------------------------------------------------
 
@@ -55,7 +54,7 @@ public sealed class SceneKit
 
     /// <summary>A rounded panel with a soft shadow and a thin outline.</summary>
     public RoundedRect Panel(SceneObject? parent, string name, Vector2 position, Vector2 size, Colour? top = null, Colour? bottom = null, float radius = 32f) =>
-        Ui.Panel(Engine, name, parent, position, size, top, bottom, radius);
+        Ui.Panel(Engine, name, parent, position, size, top, bottom, radius, HouseLook.Style);
 
     /// <summary>
     /// A gold ring round a chosen option, drawn over its face and under its label; shown and
@@ -68,7 +67,7 @@ public sealed class SceneKit
         box.Stretch(-grow, -grow, -grow, -grow);
         var ring = box.Object.AddComponent<RoundedRect>();
         ring.Colour = Colour.Clear;
-        ring.OutlineColour = UiLook.Gold;
+        ring.OutlineColour = HouseLook.Gold;
         ring.OutlineWidth = 7f;
         ring.CornerRadius = radius;
         ring.RaycastTarget = false;
@@ -119,9 +118,9 @@ public sealed class SceneKit
     private Text MakeText(SceneObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize,
         Colour? colour, TextAlign align, bool wrap)
     {
-        var text = Ui.Text(Engine, name, parent, position, size, value, fontSize, colour ?? UiLook.Cream, align);
+        var text = Ui.Text(Engine, name, parent, position, size, value, fontSize, colour ?? HouseLook.Cream, align, HouseLook.Style);
         // Dark ink needs no shadow; light text gets one to stand off busy pictures.
-        text.ShadowColour = text.Colour == Ink ? Colour.Clear : UiLook.Shadow;
+        text.ShadowColour = text.Colour == Ink ? Colour.Clear : HouseLook.Shadow;
         text.Wrap = wrap;
         text.BestFit = true;
         text.MinFontSize = Math.Min(fontSize, 20f);
@@ -157,11 +156,11 @@ public sealed class SceneKit
 
     /// <summary>The face of a button: a gradient of its colour, a light edge and a soft shadow.</summary>
     private Button Face(SceneObject? parent, string name, Vector2 position, Vector2 size, Colour colour) =>
-        Ui.ButtonFace(Engine, name, parent, position, size, colour, bottomShade: 0.14f);
+        Ui.ButtonFace(Engine, name, parent, position, size, colour, bottomShade: 0.14f, HouseLook.Style);
 
     /// <summary>Dark ink on the bright toy colours, cream on the deep ones.</summary>
     public static Colour LabelColour(Colour face) =>
-        0.2126f * face.R + 0.7152f * face.G + 0.0722f * face.B > 0.5f ? Ink : UiLook.Cream;
+        0.2126f * face.R + 0.7152f * face.G + 0.0722f * face.B > 0.5f ? Ink : HouseLook.Cream;
 
     /// <summary>The ink of labels on bright buttons.</summary>
     public static readonly Colour Ink = Colour.Hex("#1C1433");
@@ -205,35 +204,16 @@ public sealed class SceneKit
         return button;
     }
 
-    /// <summary>The button clicks when pressed (played on the scene's sound object).</summary>
+    /// <summary>The button clicks when pressed.</summary>
     public Button Clicks(Button button)
     {
-        if (button.GetComponent<SIGPlaySound>() is null) button.Object.AddComponent<SIGPlaySound>().sound = PuzzleSounds.Click;
+        Actions.Click(button);
         return button;
     }
 
-    /// <summary>The button opens the scene <paramref name="levelName"/> after a short pop.</summary>
-    public SIGLoadLevel Loads(Button button, string levelName)
-    {
-        var loader = Loader(button);
-        loader.levelName = levelName;
-        button.OnClick.AddListener(loader, nameof(SIGLoadLevel.LoadLevel));
-        return loader;
-    }
+    /// <summary>The button opens the scene <paramref name="sceneName"/> after a short pop; returns the loader it got.</summary>
+    public Component Loads(Button button, string sceneName) => Actions.Open(button, sceneName);
 
     /// <summary>The button opens the active scene again from its start.</summary>
-    public SIGLoadLevel Restarts(Button button)
-    {
-        var loader = Loader(button);
-        button.OnClick.AddListener(loader, nameof(SIGLoadLevel.RestartLevel));
-        return loader;
-    }
-
-    private static SIGLoadLevel Loader(Button button)
-    {
-        var loader = button.Object.AddComponent<SIGLoadLevel>();
-        loader.loadDelay = LoadDelay;
-        loader.soundLoad = PuzzleSounds.Load;
-        return loader;
-    }
+    public Component Restarts(Button button) => Actions.Open(button, null);
 }

@@ -10,13 +10,13 @@ namespace Hollowmere.Game.Art.Backdrops;
 /// silhouettes and a vignette, with one feature of its own per number. Kept dark and low in
 /// contrast so panels and light text read over it.
 /// </summary>
-internal static class BackgroundScene
+internal static class BackgroundPicture
 {
     public const float Aspect = 16f / 9f;
 
     public static Picture Compose(int number)
     {
-        var rng = new SceneRandom(0x4247_0000UL + (ulong)number);
+        var rng = new PictureRandom(0x4247_0000UL + (ulong)number);
         // Night hues only: blues, indigos, violets and deep teals.
         float[] hues = [228f, 258f, 205f, 278f, 242f, 190f];
         float hue = hues[(number - 1) % hues.Length] + ((number - 1) / hues.Length) * 14f + rng.Range(-6f, 6f);
@@ -56,7 +56,7 @@ internal static class BackgroundScene
 
     private enum Feature { StarField, Aurora, Planet, Castle, Bokeh, Lanterns }
 
-    private static void Stars(Picture p, SceneRandom rng, int count)
+    private static void Stars(Picture p, PictureRandom rng, int count)
     {
         for (int i = 0; i < count; i++)
         {
@@ -68,7 +68,7 @@ internal static class BackgroundScene
         }
     }
 
-    private static void Aurora(Picture p, SceneRandom rng, float hue)
+    private static void Aurora(Picture p, PictureRandom rng, float hue)
     {
         for (int band = 0; band < 3; band++)
         {
@@ -85,7 +85,7 @@ internal static class BackgroundScene
         }
     }
 
-    private static void Planet(Picture p, SceneRandom rng, float hue)
+    private static void Planet(Picture p, PictureRandom rng, float hue)
     {
         float x = rng.Range(0.2f, Aspect - 0.2f), y = rng.Range(0.2f, 0.4f), r = rng.Range(0.08f, 0.12f);
         var c = Tones.Hsv(hue + rng.Range(120f, 170f), 0.45f, 0.5f);
@@ -94,7 +94,7 @@ internal static class BackgroundScene
         p.Add(new Arc(x, y, r * 1.35f, r * 1.6f, 0f, MathF.PI), Tones.Lighten(c, 0.2f).WithAlpha(0.7f));
     }
 
-    private static void Bokeh(Picture p, SceneRandom rng, float hue)
+    private static void Bokeh(Picture p, PictureRandom rng, float hue)
     {
         for (int i = 0; i < 18; i++)
         {
@@ -104,7 +104,7 @@ internal static class BackgroundScene
         }
     }
 
-    private static void Hills(Picture p, SceneRandom rng, float hue, Feature feature)
+    private static void Hills(Picture p, PictureRandom rng, float hue, Feature feature)
     {
         for (int layer = 0; layer < 3; layer++)
         {
@@ -117,7 +117,7 @@ internal static class BackgroundScene
         }
     }
 
-    private static void Castle(Picture p, SceneRandom rng, HillProfile hill, Colour c)
+    private static void Castle(Picture p, PictureRandom rng, HillProfile hill, Colour c)
     {
         float x = rng.Range(0.3f, Aspect - 0.3f), g = hill.At(x) + 0.02f;
         var dark = Tones.Darken(c, 0.1f);
@@ -132,7 +132,7 @@ internal static class BackgroundScene
             p.Add(new Box(x - 0.05f + i * 0.04f, g - 0.09f, 0.014f, 0.022f, 0.005f), lit, shadow: new Shadow(lit.WithAlpha(0.4f), 0f, 0f, 0.01f));
     }
 
-    private static void Trees(Picture p, SceneRandom rng, HillProfile hill, Colour c)
+    private static void Trees(Picture p, PictureRandom rng, HillProfile hill, Colour c)
     {
         int n = rng.Range(5, 10);
         for (int i = 0; i < n; i++)
@@ -143,7 +143,7 @@ internal static class BackgroundScene
         }
     }
 
-    private static void Lanterns(Picture p, SceneRandom rng)
+    private static void Lanterns(Picture p, PictureRandom rng)
     {
         for (int i = 0; i < 9; i++)
         {
