@@ -43,7 +43,15 @@ public static class GameLauncher
             }
         }
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        // Before anything is written: a folder the game cannot write, or one another copy plays on, ends the run here.
+        string dataDir = DataFolder.Choose(options.DataDir);
+        using var folderLock = DataFolderLock.Take(dataDir, out var folderProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return ExitUsage;
+        }
+
         using var log = new GameLog { EchoToConsole = true, ConsoleLevel = ParseLevel(options.LogLevel) };
         log.OpenFile(Path.Combine(dataDir, "hollowmere.log"));
         var settings = new SettingsStore(Path.Combine(dataDir, "settings.json"), log);

@@ -52,6 +52,7 @@ public static class RaylibHost
         {
             engine.App.FullScreenChanged -= OnFullScreen;
             engine.InputDevices.Remove(device);
+            device.Dispose();
             engine.Renderer = previousRenderer;
             renderer.Dispose();
             Raylib.CloseWindow();
