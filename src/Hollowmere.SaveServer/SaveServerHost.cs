@@ -129,7 +129,8 @@ public static partial class SaveServerHost
             await Console.Error.WriteLineAsync("hollowmere save server: " + e.Message).ConfigureAwait(false);
             return 2;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        // Kestrel refuses some addresses only when it binds them (a free port on "localhost").
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException or FormatException)
         {
             await Console.Error.WriteLineAsync("hollowmere save server: cannot start: " + e.Message).ConfigureAwait(false);
             return 2;

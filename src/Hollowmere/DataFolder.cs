@@ -19,6 +19,14 @@ public static class DataFolder
         return Path.GetFullPath(chosen);
     }
 
+    /// <summary>The chosen folder if the game can write in it; else false with one line for the player.</summary>
+    public static bool TryResolve(string? fromCommandLine, out string folder, out string? problem)
+    {
+        folder = Choose(fromCommandLine);
+        problem = CanHoldNewFiles(folder);
+        return problem is null;
+    }
+
     /// <summary>The chosen folder, created when missing.</summary>
     public static string Resolve(string? fromCommandLine)
     {

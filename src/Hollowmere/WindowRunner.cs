@@ -24,7 +24,7 @@ internal static class WindowRunner
             device = RaylibAudio.Open(engine.Log);
             audio.Output = device;
         }
-        if (runner is not null) runner.TakeScreenshot = path => RaylibHost.RequestScreenshot(engine, path);
+        if (runner is not null) runner.TakeScreenshot = path => RaylibHost.SaveScreenshotNow(engine, path);
 
         // The progress load blocks the loop; the player sees "Loading" rather than a frozen frame.
         Action loading = () => RaylibHost.ShowLoadingFrame();

@@ -13,8 +13,9 @@ namespace Hollowmere.Game.Scenes;
 
 /// <summary>
 /// A puzzle level ("Puzzle1" to "Puzzle36"): the board, the side panel, the three panels, the
-/// sound objects, the picture switch, the coins and the level's texts in the five languages of
-/// its switcher. The numbers come from <see cref="PuzzleLevels"/>.
+/// sound objects, the picture switch, the coins and the level's texts in the eight languages of
+/// the game's one language switcher, whose first run reloads the player's progress and applies
+/// the language chosen anywhere in the game. The numbers come from <see cref="PuzzleLevels"/>.
 /// </summary>
 public static class PuzzleLevelScene
 {
@@ -22,7 +23,7 @@ public static class PuzzleLevelScene
 
     public static void Build(Engine engine, PuzzleLevel level)
     {
-        var ui = new ScreenBuilder(engine, LevelTexts.Table, Languages.Five, PuzzleScreenActions.Instance);
+        var ui = new ScreenBuilder(engine, LevelTexts.Table, Languages.All, PuzzleScreenActions.Instance);
         PuzzleCommon.SignIn(engine);
         var sound = PuzzleCommon.SoundObjects(engine);
         var firstPicture = PuzzlePictures.Get(level.Pictures[0]);
@@ -57,7 +58,7 @@ public static class PuzzleLevelScene
         helpers.AddComponent<PauseInput>().controller = controller;
         var caption = helpers.AddComponent<LevelCaption>();
         caption.controller = controller;
-        caption.prefixes = [.. Languages.Five.Select(l => LevelTexts.Table.Get("Picture", l))];
+        caption.prefixes = [.. Languages.All.Select(l => LevelTexts.Table.Get("Picture", l))];
 
         var pictures = engine.CreateObject("ImageSwitch").AddComponent<ImageSwitch>();
         pictures.wholePicture = board.WholePicture;
@@ -67,9 +68,10 @@ public static class PuzzleLevelScene
         pictures.bgCurrent = background;
         PuzzleArt.Fill(pictures);
 
-        var switcher = engine.CreateObject("Languages").AddComponent<ChangeLanguage>();
-        ui.Groups.FillSwitcher(switcher);
-        PuzzlePanels.BindLanguages(ui, panels.LanguageButtons, switcher, caption);
+        var languages = engine.CreateObject("Languages").AddComponent<LanguageManager>();
+        ui.Groups.FillManager(languages);
+        PuzzlePanels.BindLanguages(ui, panels, languages, caption);
+        caption.languages = languages;
 
         // The board has the puzzle's own cursor; the panels get the frame.
         ui.SelectionFrame(panels.Pause, panels.GameOver, panels.Victory);

@@ -18,37 +18,53 @@ public static class PuzzlePanels
 {
     public static readonly Vector2 PanelSize = new(900f, 640f);
 
-    public sealed record Parts(SceneObject Pause, SceneObject GameOver, SceneObject Victory, Button? Next, SceneObject? NextGlow, Button[] LanguageButtons);
+    /// <summary>The pause panel is taller: it holds the eight language buttons as well.</summary>
+    public static readonly Vector2 PauseSize = new(1000f, 800f);
+
+    public sealed record Parts(SceneObject Pause, SceneObject GameOver, SceneObject Victory, Button? Next, SceneObject? NextGlow, Button[] LanguageButtons, SceneObject[] LanguageChecks);
 
     public static Parts Build(ScreenBuilder ui, SIGGameController controller, PuzzleLevel level)
     {
-        var pause = PausePanel(ui, controller, out var languageButtons);
+        var pause = PausePanel(ui, controller, out var languageButtons, out var checks);
         var gameOver = GameOverPanel(ui);
         var victory = VictoryPanel(ui, level, out var next, out var glow);
-        return new Parts(pause, gameOver, victory, next, glow, languageButtons);
+        return new Parts(pause, gameOver, victory, next, glow, languageButtons, checks);
     }
 
-    private static SceneObject PausePanel(ScreenBuilder ui, SIGGameController controller, out Button[] languageButtons)
+    private static SceneObject PausePanel(ScreenBuilder ui, SIGGameController controller, out Button[] languageButtons, out SceneObject[] checks)
     {
-        var screen = Screen(ui, "PauseCanvas", out var panel);
-        ui.Text(panel, "Title", "Paused", new Vector2(0f, 240f), new Vector2(700f, 100f), 80f, HouseLook.Gold);
-        var resume = ui.Button(panel, "Resume", new Vector2(0f, 110f), new Vector2(480f, 104f), "Resume", HouseLook.Mint);
+        var screen = Screen(ui, "PauseCanvas", out var panel, PauseSize);
+        ui.Text(panel, "Title", "Paused", new Vector2(0f, 310f), new Vector2(700f, 100f), 80f, HouseLook.Gold);
+        var resume = ui.Button(panel, "Resume", new Vector2(0f, 190f), new Vector2(480f, 104f), "Resume", HouseLook.Mint);
         ui.Bind(resume, controller, nameof(SIGGameController.Unpause));
-        var restart = ui.Button(panel, "Restart", new Vector2(0f, -10f), new Vector2(480f, 104f), "Restart", HouseLook.Sky);
+        var restart = ui.Button(panel, "Restart", new Vector2(0f, 70f), new Vector2(480f, 104f), "Restart", HouseLook.Sky);
         ui.Restarts(restart);
-        var menu = ui.Button(panel, "Menu", new Vector2(0f, -130f), new Vector2(480f, 104f), "Menu", HouseLook.Pumpkin);
+        var menu = ui.Button(panel, "Menu", new Vector2(0f, -50f), new Vector2(480f, 104f), "Menu", HouseLook.Pumpkin);
         ui.Loads(menu, PuzzleMenuScene.Name);
 
-        var five = Languages.Five;
-        languageButtons = new Button[five.Count];
-        for (int i = 0; i < five.Count; i++)
+        // The eight languages in two rows of four, each with the mark of the chosen one.
+        var all = Languages.All;
+        languageButtons = new Button[all.Count];
+        checks = new SceneObject[all.Count];
+        for (int i = 0; i < all.Count; i++)
         {
-            languageButtons[i] = ui.LabelButton(panel, "Language" + Languages.Code(five[i]), new Vector2((i - 2) * 164f, -250f),
-                new Vector2(152f, 96f), Languages.NativeName(five[i]), HouseLook.Plum, 30f);
+            int col = i % 4, row = i / 4;
+            languageButtons[i] = ui.LabelButton(panel, "Language" + Languages.Code(all[i]), new Vector2(-345f + col * 230f, -190f - row * 112f),
+                new Vector2(210f, 96f), Languages.NativeName(all[i]), HouseLook.Plum, 34f);
+            checks[i] = ui.Mark(languageButtons[i].Object);
+            checks[i].SetActive(all[i] == Language.English);
         }
-        ScreenBuilder.Row(languageButtons);
-        foreach (var b in languageButtons) b.SelectOnUp = menu.Object;
-        ScreenBuilder.Column(resume, restart, menu, languageButtons[2]);
+        var top = languageButtons[..4];
+        var bottom = languageButtons[4..];
+        ScreenBuilder.Row(top);
+        ScreenBuilder.Row(bottom);
+        ScreenBuilder.Column(resume, restart, menu);
+        menu.SelectOnDown = top[1].Object;
+        for (int i = 0; i < 4; i++)
+        {
+            (top[i].SelectOnUp, top[i].SelectOnDown) = (menu.Object, bottom[i].Object);
+            bottom[i].SelectOnUp = top[i].Object;
+        }
         Selects(screen, resume);
         return screen;
     }
@@ -117,10 +133,10 @@ public static class PuzzlePanels
     }
 
     /// <summary>A full-screen dim that catches every press behind it, with a panel in the middle.</summary>
-    private static SceneObject Screen(ScreenBuilder ui, string name, out SceneObject panel)
+    private static SceneObject Screen(ScreenBuilder ui, string name, out SceneObject panel, Vector2? size = null)
     {
         var screen = ui.Backdrop(null, name, UiArt.White, HouseLook.Night.WithAlpha(0.72f)).Object;
-        panel = ui.Panel(screen, "Panel", new Vector2(0f, 0f), PanelSize).Object;
+        panel = ui.Panel(screen, "Panel", new Vector2(0f, 0f), size ?? PanelSize).Object;
         var pop = panel.AddComponent<Animation>();
         pop.UnscaledTime = true;
         pop.Clip = TileClips.PanelPop;
@@ -133,14 +149,22 @@ public static class PuzzlePanels
 
     private static void Selects(SceneObject screen, SceneObject first) => screen.AddComponent<SIGSelectButton>().selectedButton = first;
 
-    /// <summary>The five language buttons switch the level's texts and its picture caption.</summary>
-    public static void BindLanguages(ScreenBuilder ui, Button[] buttons, ChangeLanguage switcher, LevelCaption caption)
+    /// <summary>The pause panel's language buttons choose the game's language, mark it and rewrite the picture caption.</summary>
+    public static void BindLanguages(ScreenBuilder ui, Parts panels, LanguageManager languages, LevelCaption caption)
     {
-        string[] operations = [nameof(ChangeLanguage.Eng), nameof(ChangeLanguage.ES), nameof(ChangeLanguage.FR), nameof(ChangeLanguage.DE), nameof(ChangeLanguage.RU)];
+        string[] operations =
+        [
+            nameof(LanguageManager.EN), nameof(LanguageManager.ES), nameof(LanguageManager.DE), nameof(LanguageManager.FR),
+            nameof(LanguageManager.RU), nameof(LanguageManager.PL), nameof(LanguageManager.CH), nameof(LanguageManager.JP),
+        ];
+        var buttons = panels.LanguageButtons;
         for (int i = 0; i < buttons.Length; i++)
         {
-            ui.Bind(buttons[i], switcher, operations[i]);
+            ui.Bind(buttons[i], languages, operations[i]);
             buttons[i].OnClick.AddListener(caption, nameof(LevelCaption.Refresh));
         }
+        var c = panels.LanguageChecks;
+        (languages.checkEN, languages.checkES, languages.checkDE, languages.checkFR) = (c[0], c[1], c[2], c[3]);
+        (languages.checkRU, languages.checkPL, languages.checkCH, languages.checkJP) = (c[4], c[5], c[6], c[7]);
     }
 }

@@ -68,6 +68,10 @@ public static class RaylibHost
         return true;
     }
 
+    /// <summary>Saves the game as the last drawn frame shows it; false when no window has drawn a frame yet.</summary>
+    public static bool SaveScreenshotNow(Engine engine, string path) =>
+        engine.Renderer is IScreenshotRenderer r && r.SaveScreenshotNow(engine, path);
+
     /// <summary>
     /// Draws one frame at once with only a "Loading" line on a dark ground, for work that is
     /// about to block the frame loop (a blocking load). Does nothing without an open window.
@@ -116,7 +120,10 @@ public static class RaylibHost
 
     private static void OpenWindow(RaylibHostOptions options)
     {
+        string? display = OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("DISPLAY") : null;
+        using var hold = X11Probe.Hold(display);
         if (DisplayProblem() is { } problem) throw new DisplayUnavailableException(problem);
+        using var heldAfterProbe = hold.IsHeld ? null : X11Probe.Hold(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);

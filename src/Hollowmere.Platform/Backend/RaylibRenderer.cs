@@ -29,6 +29,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     private readonly TextPainter _texts;
     private RenderTexture2D? _shotTarget;
     private string? _pendingShot;
+    private bool _drawnOnce;
     private TextInput? _focused;
 
     public RaylibRenderer(GameLog log)
@@ -51,8 +52,16 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 
     public void RequestScreenshot(string path) => _pendingShot = path;
 
+    public bool SaveScreenshotNow(Engine engine, string path)
+    {
+        if (!_drawnOnce) return false;
+        Screenshot(engine, path);
+        return true;
+    }
+
     public void Draw(Engine engine)
     {
+        _drawnOnce = true;
         Raylib.BeginDrawing();
         DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();

@@ -12,7 +12,7 @@ namespace Hollowmere.Platform.Widgets;
 /// button passes the card); copying the widget points such an argument at its copy too.
 /// Listeners run in the order they were added; one that throws is logged and the rest still run.
 /// </summary>
-public sealed class WidgetEvent
+public sealed class WidgetEvent : Automation.IHasListeners
 {
     private static readonly ConcurrentDictionary<(Type, string, Type), MethodInfo?> WithArgument = new();
     private readonly List<Listener> _listeners = [];
@@ -54,6 +54,8 @@ public sealed class WidgetEvent
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Each listener as "TARGET/PATH:Component.Operation", or "code:Type.Method" for code.</summary>
+    IEnumerable<string> Automation.IHasListeners.DescribeListeners() => Describe();
+
     public List<string> Describe()
     {
         var list = new List<string>(_listeners.Count);

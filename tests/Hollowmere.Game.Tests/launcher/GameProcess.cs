@@ -3,27 +3,54 @@ using System.Text;
 
 namespace Hollowmere.Game.Tests.Launcher;
 
+/// <summary>What a run of the built executable left: its exit code and both output streams.</summary>
+public sealed record GameRun(int ExitCode, string Out, string Err)
+{
+    public string[] ErrLines => Err.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>How a usage problem must look: exit 2 and one line on standard error, with no stack trace.</summary>
+    public string? UsageProblemShape()
+    {
+        if (ExitCode != 2) return $"exit {ExitCode}, not 2";
+        if (ErrLines.Length != 1) return $"{ErrLines.Length} lines on standard error, not 1: {Err}";
+        if (HasStackTrace(Err) || HasStackTrace(Out)) return "a stack trace: " + Err + Out;
+        return null;
+    }
+
+    public static bool HasStackTrace(string text) =>
+        text.Contains("\n   at ", StringComparison.Ordinal) || text.Contains("Unhandled exception", StringComparison.Ordinal);
+
+    public override string ToString() => $"exit {ExitCode}\n--- out\n{Out}\n--- err\n{Err}";
+}
+
 /// <summary>
-/// The built game (dotnet hollowmere.dll) as its own process, as a player starts it. Runs as the
-/// user "nobody" on request when the tests run as root, since root writes through any file mode.
+/// The built game (dotnet hollowmere.dll) as its own process, as a player starts it from a shell.
+/// Either in the test's own environment (and, on request when the tests run as root, as the user
+/// "nobody", since root writes through any file mode), or in a scratch data folder that is both
+/// its working folder and HOLLOWMERE_DATA_DIR, with no display unless asked for.
 /// </summary>
 internal sealed class GameProcess : IDisposable
 {
     public const int Nobody = 65534;
 
+    private static readonly Lazy<string> s_nobodysCopy = new(CopyForNobody);
+    private static readonly string DotnetHost = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
     private readonly Process _process;
     private readonly StringBuilder _out = new(), _err = new();
 
-    private GameProcess(Process process)
+    private GameProcess(ProcessStartInfo info)
     {
-        _process = process;
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_out) _out.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_err) _err.AppendLine(e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+        _process = new Process { StartInfo = info };
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_out) _out.Append(e.Data).Append('\n'); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_err) _err.Append(e.Data).Append('\n'); };
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
     }
-
-    private static readonly Lazy<string> s_nobodysCopy = new(CopyForNobody);
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "hollowmere.dll");
 
@@ -33,19 +60,36 @@ internal sealed class GameProcess : IDisposable
     public string StandardOutput { get { lock (_out) return _out.ToString(); } }
     public bool HasExited => _process.HasExited;
 
+    public GameRun Result => new(_process.ExitCode, StandardOutput, StandardError);
+
     public static GameProcess Start(IEnumerable<string> args, bool asNobody = false)
     {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo();
         if (asNobody)
         {
             info.FileName = "setpriv";
-            foreach (var a in (string[])["--reuid=" + Nobody, "--regid=" + Nobody, "--clear-groups", "dotnet"]) info.ArgumentList.Add(a);
+            foreach (var a in (string[])["--reuid=" + Nobody, "--regid=" + Nobody, "--clear-groups", DotnetHost]) info.ArgumentList.Add(a);
             info.Environment["HOME"] = Path.GetTempPath();
         }
-        else info.FileName = "dotnet";
+        else info.FileName = DotnetHost;
         info.ArgumentList.Add(asNobody ? s_nobodysCopy.Value : Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
+        return new GameProcess(info);
+    }
+
+    /// <summary>Starts the game in <paramref name="dataDir"/>: its working folder and HOLLOWMERE_DATA_DIR.</summary>
+    public static GameProcess Start(IEnumerable<string> args, string dataDir, bool display = false)
+    {
+        var info = new ProcessStartInfo(DotnetHost) { WorkingDirectory = dataDir };
+        info.ArgumentList.Add(Dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["HOLLOWMERE_DATA_DIR"] = dataDir;
+        if (!display)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        return new GameProcess(info);
     }
 
     /// <summary>Runs to its end; the exit code.</summary>
@@ -56,13 +100,60 @@ internal sealed class GameProcess : IDisposable
         return (code, run);
     }
 
+    /// <summary>Runs to its end in <paramref name="dataDir"/> (see <see cref="Start(IEnumerable{string}, string, bool)"/>).</summary>
+    public static async Task<GameRun> RunAsync(IEnumerable<string> args, string dataDir, bool display = false, TimeSpan? timeout = null)
+    {
+        using var p = Start(args, dataDir, display);
+        await p.WaitAsync(timeout ?? TimeSpan.FromSeconds(60));
+        return p.Result;
+    }
+
+    /// <summary>Waits for the end; a process still running after <paramref name="timeout"/> is killed and the wait fails.</summary>
     public async Task<int> WaitAsync(TimeSpan timeout)
     {
         using var cts = new CancellationTokenSource(timeout);
-        await _process.WaitForExitAsync(cts.Token);
+        try
+        {
+            await _process.WaitForExitAsync(cts.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"hollowmere {string.Join(' ', _process.StartInfo.ArgumentList)} did not end within {timeout}.\n{StandardOutput}\n{StandardError}");
+        }
         // The asynchronous readers finish with the process's last line only after this.
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    /// <summary>Waits until standard output holds a line containing <paramref name="text"/>, and returns that line.</summary>
+    public async Task<string> WaitForLineAsync(string text, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var line = StandardOutput.Split('\n').FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+            if (line is not null) return line.Trim();
+            if (_process.HasExited) break;
+            await Task.Delay(50);
+        }
+        throw new TimeoutException($"no line with '{text}' from hollowmere; out:\n{StandardOutput}\nerr:\n{StandardError}");
+    }
+
+    /// <summary>Asks the process to stop as a service manager would (SIGTERM), then waits for its end.</summary>
+    public async Task<GameRun> StopAsync(TimeSpan timeout)
+    {
+        if (!_process.HasExited)
+        {
+            if (OperatingSystem.IsWindows()) _process.Kill();
+            else
+            {
+                using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                await kill.WaitForExitAsync();
+            }
+        }
+        await WaitAsync(timeout);
+        return Result;
     }
 
     /// <summary>SIGKILL: nothing of the game's own shutdown runs, as in a crash.</summary>
