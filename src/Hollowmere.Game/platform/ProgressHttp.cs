@@ -76,7 +76,8 @@ public sealed class ProgressHttp : IDisposable
             using var reader = new StreamReader(response.Content.ReadAsStream(deadline.Token));
             return Read(response, reader.ReadToEnd());
         }
-        catch (Exception e) when (e is OperationCanceledException or HttpRequestException or IOException)
+        // A connection torn down as it opens can surface as a bare SocketException, unwrapped.
+        catch (Exception e) when (e is OperationCanceledException or HttpRequestException or IOException or System.Net.Sockets.SocketException)
         {
             return HttpAnswer.NoAnswer(e);
         }
@@ -102,7 +103,7 @@ public sealed class ProgressHttp : IDisposable
 
     // A cancellation that the caller asked for is theirs to see; the client's own give-ups are "no answer".
     private static bool IsNoAnswer(Exception e, CancellationToken callerToken) =>
-        e is HttpRequestException or IOException || (e is OperationCanceledException && !callerToken.IsCancellationRequested);
+        e is HttpRequestException or IOException or System.Net.Sockets.SocketException || (e is OperationCanceledException && !callerToken.IsCancellationRequested);
 
     public void Dispose() => _client.Dispose();
 }

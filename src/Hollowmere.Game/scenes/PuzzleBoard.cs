@@ -28,6 +28,7 @@ public static class PuzzleBoard
         var engine = ui.Engine;
         var root = engine.CreateObject("GameController");
         root.Tag = "GameController";
+        root.AddComponent<Canvas>();
         root.AddComponent<RectBox>().Stretch();
         var controller = root.AddComponent<SIGGameController>();
         var images = root.AddComponent<SIGImages>();

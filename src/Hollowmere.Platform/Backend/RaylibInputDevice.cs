@@ -9,9 +9,10 @@ namespace Hollowmere.Platform.Backend;
 
 /// <summary>
 /// The window's keyboard, mouse and first gamepad, read into the frame's input state. The pointer
-/// is mapped into canvas pixels (origin bottom-left, y up) through the letterbox; gamepad sticks
-/// report +up and +right. Presses shorter than a frame count: keys come from the window's queue
-/// of presses, and left clicks from the display's own button events where it has them (X11).
+/// is reported as a window pixel with the window's size, and so also as a canvas point (origin
+/// bottom-left, y up) through the letterbox; gamepad sticks report +up and +right. Presses
+/// shorter than a frame count: keys come from the window's queue of presses, and left clicks from
+/// the display's own button events where it has them (X11).
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
@@ -53,8 +54,8 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         for (int k = 0; k < _keys.Length; k++)
             if (_keys[k]) s.Keys[k] = true;
 
-        var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        s.Pointer = view.ToCanvas(Raylib.GetMousePosition());
+        s.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        s.SetPointerPixel(Raylib.GetMousePosition());
         s.PointerDelta += Raylib.GetMouseDelta();
         s.Wheel += Raylib.GetMouseWheelMove();
         s.MouseButtons[(int)Input.MouseButton.Left] |= LeftButton();

@@ -14,7 +14,14 @@ public sealed partial class Engine
     /// <summary>The input devices polled at the start of each frame (the window, a script).</summary>
     public List<Input.IInputDevice> InputDevices { get; } = [];
 
-    internal void MarkOrderChanged() => _orderDirty = true;
+    internal void MarkOrderChanged()
+    {
+        _orderDirty = true;
+        OrderVersion++;
+    }
+
+    /// <summary>Grows whenever objects or components are added, removed, moved or reordered.</summary>
+    public int OrderVersion { get; private set; }
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> real time, in this order:
@@ -55,7 +62,7 @@ public sealed partial class Engine
             steps++;
             Time.InFixedStep = true;
             CallHooks(_physicsHooks, Hook.PhysicsStep);
-            foreach (var s in Systems) s.FixedStep(this, Time.FixedDeltaTime);
+            CallSystems(SystemCall.FixedStep);
             Time.InFixedStep = false;
             Routines.Resume(RoutinePhase.PhysicsStep);
             RebuildHookListsIfDirty();
@@ -64,7 +71,7 @@ public sealed partial class Engine
         if (steps == MaxPhysicsStepsPerFrame && _physicsDebt > Time.FixedDeltaTime) _physicsDebt = 0f;
 
         // 4. Frame.
-        foreach (var s in Systems) s.BeforeFrameHooks(this);
+        CallSystems(SystemCall.BeforeFrameHooks);
         RebuildHookListsIfDirty();
         CallHooks(_frameHooks, Hook.Frame);
         Routines.Resume(RoutinePhase.Frame);
@@ -72,7 +79,7 @@ public sealed partial class Engine
         // 5. After-frame and draw.
         RebuildHookListsIfDirty();
         CallHooks(_afterFrameHooks, Hook.AfterFrame);
-        foreach (var s in Systems) s.BeforeDraw(this);
+        CallSystems(SystemCall.BeforeDraw);
         Renderer?.Draw(this);
 
         // 6. End of frame.
@@ -82,6 +89,45 @@ public sealed partial class Engine
         ProcessRemovals();
         Time.EndFrame();
     }
+
+    private enum SystemCall { FixedStep, BeforeFrameHooks, BeforeDraw }
+
+    /// <summary>Each system once, guarded like a hook: a throw is logged and counted, and the others still run.</summary>
+    private void CallSystems(SystemCall call)
+    {
+        Systems.BeginCalls();
+        try
+        {
+            for (int i = 0; i < Systems.Count; i++)
+            {
+                var system = Systems[i];
+                try
+                {
+                    switch (call)
+                    {
+                        case SystemCall.FixedStep: system.FixedStep(this, Time.FixedDeltaTime); break;
+                        case SystemCall.BeforeFrameHooks: system.BeforeFrameHooks(this); break;
+                        case SystemCall.BeforeDraw: system.BeforeDraw(this); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Fault(e, system, SystemCallName(call));
+                }
+            }
+        }
+        finally
+        {
+            Systems.EndCalls();
+        }
+    }
+
+    private static string SystemCallName(SystemCall call) => call switch
+    {
+        SystemCall.FixedStep => "fixed step",
+        SystemCall.BeforeFrameHooks => "before frame hooks",
+        _ => "before draw",
+    };
 
     private void CallHooks(List<Component> list, Hook hook)
     {

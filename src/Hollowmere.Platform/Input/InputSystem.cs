@@ -31,7 +31,14 @@ public sealed class InputSystem
     /// <summary>The pointer is captured for first-person look; the left button then also means "Interact".</summary>
     public bool PointerLocked { get; set; }
 
+    /// <summary>The pointer in canvas pixels (1920x1080, origin bottom-left).</summary>
     public Vector2 PointerPosition => _current.Pointer;
+
+    /// <summary>The pointer in window pixels (origin top-left), for rays into the world.</summary>
+    public Vector2 PointerPixel => _current.PointerPixel;
+
+    /// <summary>The window's size in pixels (a notional 1920x1080 in a headless run unless a device says otherwise).</summary>
+    public Vector2 WindowSize => _current.WindowSize;
     public Vector2 PointerDelta => _current.PointerDelta;
     public float Wheel => _current.Wheel;
     public string TypedText => _current.Typed.ToString();

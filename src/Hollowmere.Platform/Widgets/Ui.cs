@@ -15,17 +15,22 @@ public static class Ui
 {
     public static readonly Vector2 Middle = new(0.5f);
 
-    /// <summary>A root that spans the whole canvas, for one screen's widgets.</summary>
-    public static RectBox Canvas(Engine engine, string name = "Canvas")
+    /// <summary>A root <see cref="Widgets.Canvas"/> that spans the whole canvas, for one screen's widgets.</summary>
+    public static RectBox Canvas(Engine engine, string name = "Canvas", int sortOrder = 0)
     {
-        var box = engine.CreateObject(name).AddComponent<RectBox>();
+        var o = engine.CreateObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        var box = o.AddComponent<RectBox>();
         box.Stretch();
         return box;
     }
 
+    /// <summary>A widget's rectangle; one made at the root is a canvas of its own.</summary>
     public static RectBox Rect(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
     {
-        var box = engine.CreateObject(name, parent).AddComponent<RectBox>();
+        var o = engine.CreateObject(name, parent);
+        if (parent is null) o.AddComponent<Canvas>();
+        var box = o.AddComponent<RectBox>();
         box.SetAnchor(anchor ?? Middle);
         box.Pivot = pivot ?? Middle;
         box.SizeDelta = size;

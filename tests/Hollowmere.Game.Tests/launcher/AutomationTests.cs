@@ -35,6 +35,14 @@ public sealed class AutomationTests
         }
     }
 
+    private static JsonElement Component(JsonElement components, string type) =>
+        components.EnumerateArray().Single(c => c.GetProperty("type").GetString() == type);
+}
+
+/// <summary>A script's screenshots in the built game's window (under xvfb-run on a server); skipped without a display.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ScreenshotStepTests
+{
     [Fact]
     public async Task A_screenshot_step_shows_the_game_as_it_stands_even_when_the_next_step_pauses_it()
     {
@@ -56,9 +64,6 @@ public sealed class AutomationTests
         int paused = DistinctColours(d.PathOf("paused.png"), x0, y0, x1, y1);
         Assert.True(playing > 2 * paused, $"the first screenshot shows the board ({playing} colours), the second the pause panel ({paused})");
     }
-
-    private static JsonElement Component(JsonElement components, string type) =>
-        components.EnumerateArray().Single(c => c.GetProperty("type").GetString() == type);
 
     private static int DistinctColours(string png, int x0, int y0, int x1, int y1)
     {

@@ -3,6 +3,16 @@ using System.Text;
 
 namespace Hollowmere.Game.Tests.Launcher;
 
+/// <summary>
+/// Tests that open the built game's window on the shared display run one at a time and apart from
+/// the parallel ones: two windows at the same place take each other's pointer and keys.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DisplayCollection
+{
+    public const string Name = "windows on the display";
+}
+
 /// <summary>What a run of the built executable left: its exit code and both output streams.</summary>
 public sealed record GameRun(int ExitCode, string Out, string Err)
 {
@@ -62,9 +72,10 @@ internal sealed class GameProcess : IDisposable
 
     public GameRun Result => new(_process.ExitCode, StandardOutput, StandardError);
 
-    public static GameProcess Start(IEnumerable<string> args, bool asNobody = false)
+    public static GameProcess Start(IEnumerable<string> args, bool asNobody = false, string? display = null)
     {
         var info = new ProcessStartInfo();
+        if (display is not null) info.Environment["DISPLAY"] = display;
         if (asNobody)
         {
             info.FileName = "setpriv";

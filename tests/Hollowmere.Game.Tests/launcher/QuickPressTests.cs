@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Hollowmere.Platform.Backend;
 using Hollowmere.Platform.Widgets;
 
 namespace Hollowmere.Game.Tests.Launcher;
@@ -8,8 +7,10 @@ namespace Hollowmere.Game.Tests.Launcher;
 /// <summary>
 /// Presses shorter than a frame, sent through the X server to the built game's window: each key
 /// and each click goes down and up before the game's next frame, as a quick tap on a busy
-/// machine does. Skipped where there is no X display with the XTEST extension.
+/// machine does. The game gets an X server of its own, so no other test's window takes the input.
+/// Skipped where there is no Xvfb with the XTEST extension.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class QuickPressTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("hm-quick-press-").FullName;
@@ -17,9 +18,10 @@ public sealed class QuickPressTests : IDisposable
     [Fact]
     public async Task Quick_keys_and_quick_clicks_each_count_once_in_the_menu()
     {
-        if (RaylibHost.DisplayProblem() is { } why) Assert.Skip(why);
-        using var x = XTestInput.Open();
-        if (x is null) Assert.Skip("no X display with the XTEST extension");
+        using var display = PrivateDisplay.Start();
+        if (display is null) Assert.Skip("no Xvfb to give the game a display of its own");
+        using var x = XTestInput.Open(display.Name);
+        if (x is null) Assert.Skip("no XTEST extension on the X server");
 
         // Where the menu's widgets are, from the game's own dump of it.
         string layout = Path.Combine(_root, "layout.json");
@@ -29,7 +31,7 @@ public sealed class QuickPressTests : IDisposable
 
         string dataDir = Path.Combine(_root, "play"), script = Path.Combine(_root, "wait.txt"), final = Path.Combine(_root, "final.json");
         File.WriteAllText(script, "wait 4\n");
-        using var game = GameProcess.Start(["--scene", "CS_StartMenu", "--frames", "1", "--data-dir", dataDir, "--script", script, "--dump", final]);
+        using var game = GameProcess.Start(["--scene", "CS_StartMenu", "--frames", "1", "--data-dir", dataDir, "--script", script, "--dump", final], asNobody: false, display: display.Name);
         var origin = await WindowUp(x, game, dataDir);
         var view = new CanvasView(1280, 720);
         (int X, int Y) Screen(Vector2 canvas)

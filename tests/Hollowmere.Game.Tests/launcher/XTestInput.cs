@@ -5,7 +5,7 @@ namespace Hollowmere.Game.Tests.Launcher;
 
 /// <summary>
 /// Real input through the X server (the XTEST extension), as a mouse and keyboard would send it,
-/// for a game window running in another process. Null where there is no X display or no XTEST.
+/// for a game window running in another process. Null where the display or XTEST cannot be had.
 /// </summary>
 internal sealed class XTestInput : IDisposable
 {
@@ -13,11 +13,10 @@ internal sealed class XTestInput : IDisposable
 
     private XTestInput(IntPtr display) => _display = display;
 
-    public static XTestInput? Open()
+    public static XTestInput? Open(string displayName)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!NativeLibrary.TryLoad("libXtst.so.6", out _)) return null;
-        var display = XOpenDisplay(IntPtr.Zero);
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out _)) return null;
+        var display = XOpenDisplay(displayName);
         return display == IntPtr.Zero ? null : new XTestInput(display);
     }
 
@@ -71,7 +70,7 @@ internal sealed class XTestInput : IDisposable
 
     public void Dispose() => XCloseDisplay(_display);
 
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, int discard);
     [DllImport("libX11.so.6")] private static extern ulong XDefaultRootWindow(IntPtr display);

@@ -1,5 +1,6 @@
 using Hollowmere.Game.Scenes;
 using Hollowmere.Game.Tests.Storage;
+using Hollowmere.Platform.Widgets;
 
 namespace Hollowmere.Game.Tests.Scenes;
 
@@ -24,6 +25,11 @@ public sealed class CatalogueTests(SaveServerFixture server)
         Assert.Equal(scene, rig.Engine.Scenes.ActiveName);
         Assert.Empty(rig.Errors);
         Assert.Equal(0, rig.Engine.FaultCount);
+        // Only widgets under a canvas are drawn: one outside every canvas would never show.
+        var outside = rig.Engine.EveryObject()
+            .Where(o => o.GetComponent<Graphic>() is not null && o.GetComponentInParent<Canvas>() is null)
+            .Select(o => o.Path);
+        Assert.Empty(outside);
     }
 
     [Fact]

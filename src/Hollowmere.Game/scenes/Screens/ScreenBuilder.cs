@@ -33,10 +33,12 @@ public sealed class ScreenBuilder
 
     public RectBox Box(SceneObject? parent, string name, Vector2 position, Vector2 size) => Ui.Rect(Engine, name, parent, position, size);
 
-    /// <summary>An image spanning its parent (the whole canvas for a root).</summary>
+    /// <summary>An image spanning its parent (the whole canvas for a root, which is then a canvas of its own).</summary>
     public Image Backdrop(SceneObject? parent, string name, Sprite? sprite, Colour? colour = null)
     {
-        var box = Engine.CreateObject(name, parent).AddComponent<RectBox>();
+        var o = Engine.CreateObject(name, parent);
+        if (parent is null) o.AddComponent<Canvas>();
+        var box = o.AddComponent<RectBox>();
         box.Stretch();
         var image = box.Object.AddComponent<Image>();
         image.Sprite = sprite;
