@@ -347,10 +347,11 @@ internal sealed class ProgressJournal : IDisposable
         {
             using var doc = JsonDocument.Parse(line);
             var r = doc.RootElement;
+            // TryGetInt64 throws on a value that is not a number, so the kind is checked first.
             if (r.ValueKind == JsonValueKind.Object && r.TryGetProperty("done", out var done))
-                return done.TryGetInt64(out settled);
+                return done.ValueKind == JsonValueKind.Number && done.TryGetInt64(out settled);
             if (r.ValueKind != JsonValueKind.Object
-                || !r.TryGetProperty("seq", out var seq) || !seq.TryGetInt64(out long s)
+                || !r.TryGetProperty("seq", out var seq) || seq.ValueKind != JsonValueKind.Number || !seq.TryGetInt64(out long s)
                 || !r.TryGetProperty("user", out var user) || user.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
                 return false;
             if (r.TryGetProperty("clear", out var clear))
