@@ -139,7 +139,10 @@ internal sealed class ProgressSender
                     await ReplaceAccountAsync(who, answer.Status, stop).ConfigureAwait(false);
                     continue;
                 }
-                if (!answer.IsSuccess)
+                if (entry.Clears && !answer.IsSuccess && answer.Status != 404)
+                    // 404: the server held nothing for the player, which is what a clear asks for.
+                    _log.Warning($"The save server refused to delete the player's progress ({answer}: {Short(answer.Body)}); it is kept there.");
+                else if (!entry.Clears && !answer.IsSuccess)
                     _log.Warning($"The save server refused to keep progress key '{entry.Key}' ({answer}: {Short(answer.Body)}); that write is dropped.");
                 else
                 {
@@ -204,6 +207,14 @@ internal sealed class ProgressSender
     private async Task<HttpAnswer> SendAsync(JournalEntry entry, QuorviLoginInfo who, CancellationToken stop)
     {
         var address = SaveAddress(entry.User ?? who.UserId);
+        if (entry.Clears)
+        {
+            return await _pipeline.ExecuteAsync(async token =>
+            {
+                Interlocked.Increment(ref _attempts);
+                return await _http.DeleteAsync(address, who.Token, token).ConfigureAwait(false);
+            }, stop).ConfigureAwait(false);
+        }
         byte[] body = Body(entry.Key, entry.Value);
         return await _pipeline.ExecuteAsync(async token =>
         {

@@ -85,9 +85,17 @@ internal sealed class ProgressSession
         Sender.Wake();
     }
 
+    /// <summary>Drops the player's unsent writes and queues the deletion of their object on the server.</summary>
+    public void Clear(QuorviLoginInfo? login)
+    {
+        lock (_mirrorGate) _mirror.Clear();
+        Journal.Clear(login?.UserId);
+        Sender.Wake();
+    }
+
     /// <summary>
     /// The blocking load: the player's object as the server holds it, with the writes it has not
-    /// confirmed laid over it; null when the load got no usable answer (cache to stay as it is).
+    /// confirmed laid over it (a clear not yet confirmed empties what came before it); null when the load got no usable answer (cache to stay as it is).
     /// </summary>
     public Dictionary<string, string?>? Load(QuorviLoginInfo login, LoadDeadline deadline)
     {
@@ -105,7 +113,11 @@ internal sealed class ProgressSession
             if (answer.Status is 401 or 403) Sender.Refused(login);
             return null;
         }
-        foreach (var e in unconfirmed) loaded[e.Key] = e.Value;
+        foreach (var e in unconfirmed)
+        {
+            if (e.Clears) loaded.Clear();
+            else loaded[e.Key] = e.Value;
+        }
         lock (_mirrorGate) _mirror = new Dictionary<string, string?>(loaded, StringComparer.Ordinal);
         return loaded;
     }
