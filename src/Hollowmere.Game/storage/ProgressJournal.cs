@@ -13,7 +13,8 @@ namespace Hollowmere.Game.Storage;
 /// settles it when the server has answered: a short <c>{"done":SEQ}</c> line takes the write out
 /// of the journal. The file is emptied when nothing is pending, else rewritten with only what is
 /// once settled writes make up half of it (so a long backlog costs each settle a constant share,
-/// not a rewrite of the whole backlog).
+/// not a rewrite of the whole backlog). A clear line (a reset) takes every earlier write of its
+/// player out of the journal, on disk as in memory.
 /// </summary>
 internal sealed class ProgressJournal : IDisposable
 {
@@ -29,6 +30,8 @@ internal sealed class ProgressJournal : IDisposable
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private readonly Utf8JsonWriter _lineWriter;
     private readonly List<JournalEntry> _held = [];
+    // Accounts the server refused, and the account that took over their writes.
+    private readonly Dictionary<string, string> _movedTo = new(StringComparer.Ordinal);
     private Queue<JournalEntry> _pending = new();
     private SafeFileHandle _file;
     private long _length;
@@ -36,6 +39,8 @@ internal sealed class ProgressJournal : IDisposable
     private long _durableSeq;
     private int _settledInFile;
     private bool _writeFailed;
+    // Writes below this sequence number were taken away by a clear, even one already on its way.
+    private long _clearedBelow;
 
     private ProgressJournal(string path, GameLog log, List<JournalEntry> entries)
     {
@@ -66,27 +71,50 @@ internal sealed class ProgressJournal : IDisposable
     /// <summary>Main thread: records a write and queues it for sending.</summary>
     public JournalEntry Append(string? user, string key, string value)
     {
+        lock (_gate) return Record(new JournalEntry(++_lastSeq, Current(user), key, value));
+    }
+
+    /// <summary>
+    /// Main thread: the player's progress is wiped. Every write of <paramref name="user"/> not yet
+    /// confirmed (and every write made before any account) is dropped, and a clear is queued that
+    /// deletes the player's object on the server. A write already on its way still arrives, before
+    /// the clear, which then takes it away too.
+    /// </summary>
+    public JournalEntry Clear(string? user)
+    {
         lock (_gate)
         {
-            var entry = new JournalEntry(++_lastSeq, user, key, value);
-            _pending.Enqueue(entry);
-            if (_writeFailed) return entry;
-            _line.ResetWrittenCount();
-            _lineWriter.Reset(_line);
-            WriteLine(_lineWriter, _line, entry);
-            try
-            {
-                RandomAccess.Write(_file, _line.WrittenSpan, _length);
-                _length += _line.WrittenCount;
-            }
-            catch (IOException e)
-            {
-                // Keep playing: the write still goes to the server, it just would not survive a crash.
-                _writeFailed = true;
-                _log.Warning($"Could not write the progress journal {_path} ({e.Message}); unsent progress is lost if the game stops before the server has it.");
-            }
-            return entry;
+            user = Current(user);
+            var clear = JournalEntry.Clear(++_lastSeq, user);
+            _pending = new Queue<JournalEntry>(_pending.Where(e => !e.BelongsTo(user)));
+            _held.RemoveAll(e => e.BelongsTo(user));
+            _clearedBelow = clear.Seq;
+            return Record(clear);
         }
+    }
+
+    // Under the lock: the account a write made for this user now goes to.
+    private string? Current(string? user) => user is not null && _movedTo.TryGetValue(user, out var successor) ? successor : user;
+
+    private JournalEntry Record(JournalEntry entry)
+    {
+        _pending.Enqueue(entry);
+        if (_writeFailed) return entry;
+        _line.ResetWrittenCount();
+        _lineWriter.Reset(_line);
+        WriteLine(_lineWriter, _line, entry);
+        try
+        {
+            RandomAccess.Write(_file, _line.WrittenSpan, _length);
+            _length += _line.WrittenCount;
+        }
+        catch (IOException e)
+        {
+            // Keep playing: the write still goes to the server, it just would not survive a crash.
+            _writeFailed = true;
+            _log.Warning($"Could not write the progress journal {_path} ({e.Message}); unsent progress is lost if the game stops before the server has it.");
+        }
+        return entry;
     }
 
     /// <summary>Queues the held writes of this user (and those made before any account) ahead of newer ones.</summary>
@@ -101,6 +129,50 @@ internal sealed class ProgressJournal : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sender only: the server refused <paramref name="from"/>'s token, and <paramref name="to"/> is
+    /// the account signed up in its place. Its queued writes become the new account's, later writes
+    /// made for it too, and every value of <paramref name="cache"/> that no queued write covers is
+    /// queued for the new account as well, so that it ends up holding what the player has. The file
+    /// is rewritten before this returns. The number of writes now queued for the new account.
+    /// </summary>
+    public int MoveTo(string from, string to, IReadOnlyDictionary<string, string?> cache)
+    {
+        lock (_gate)
+        {
+            _movedTo[from] = to;
+            foreach (var k in _movedTo.Where(kv => kv.Value == from).Select(kv => kv.Key).ToList()) _movedTo[k] = to;
+            var queued = _pending.Concat(_held.Where(e => e.User == from))
+                .Select(e => e.User == from ? e with { User = to } : e)
+                .OrderBy(e => e.Seq).ToList();
+            _held.RemoveAll(e => e.User == from);
+            var covered = queued.Where(e => !e.Clears && e.BelongsTo(to)).Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+            // Whoever waits for the queued writes waits for the carried values too.
+            long order = queued.Count > 0 ? queued.Min(e => e.Order) : _lastSeq;
+            foreach (var (key, value) in cache.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                if (value is not null && !covered.Contains(key)) queued.Add(new JournalEntry(++_lastSeq, to, key, value) { Order = order });
+            _pending = new Queue<JournalEntry>(queued);
+            if (!_writeFailed)
+            {
+                try
+                {
+                    var file = RewriteFile([.. _held.Concat(_pending).OrderBy(e => e.Seq)], out _length);
+                    _file.Dispose();
+                    _file = file;
+                    _settledInFile = 0;
+                    _durableSeq = _lastSeq;
+                }
+                catch (IOException e)
+                {
+                    // The writes stay queued in memory and go out; only a crash before then would lose the move.
+                    _writeFailed = true;
+                    _log.Warning($"Could not rewrite the progress journal {_path} for the new account ({e.Message}).");
+                }
+            }
+            return _pending.Count(e => e.BelongsTo(to));
+        }
+    }
+
     public JournalEntry? PeekNext()
     {
         lock (_gate) return _pending.TryPeek(out var next) ? next : null;
@@ -109,7 +181,12 @@ internal sealed class ProgressJournal : IDisposable
     /// <summary>True when every queued write up to <paramref name="seq"/> has been answered.</summary>
     public bool IsSettled(long seq)
     {
-        lock (_gate) return !_pending.TryPeek(out var next) || next.Seq > seq;
+        lock (_gate)
+        {
+            foreach (var e in _pending)
+                if (e.Order <= seq) return false;
+            return true;
+        }
     }
 
     public int PendingCount
@@ -156,7 +233,11 @@ internal sealed class ProgressJournal : IDisposable
         lock (_gate)
         {
             if (!_pending.TryPeek(out var next) || !ReferenceEquals(next, entry))
+            {
+                // A write that a clear took away while it was on its way: nothing left to settle.
+                if (entry.Seq < _clearedBelow) return;
                 throw new InvalidOperationException($"Journal entry {entry.Seq} settled out of order.");
+            }
             _pending.Dequeue();
             _settledInFile++;
             if (_writeFailed) return;
@@ -274,8 +355,12 @@ internal sealed class ProgressJournal : IDisposable
         json.WriteNumber("seq", e.Seq);
         if (e.User is null) json.WriteNull("user");
         else json.WriteString("user", e.User);
-        json.WriteString("key", e.Key);
-        json.WriteString("value", e.Value);
+        if (e.Clears) json.WriteBoolean("clear", true);
+        else
+        {
+            json.WriteString("key", e.Key);
+            json.WriteString("value", e.Value);
+        }
         json.WriteEndObject();
         json.Flush();
         output.Write("\n"u8);
@@ -297,6 +382,10 @@ internal sealed class ProgressJournal : IDisposable
             }
             else unreadable++;
         }
+        // A clear takes its player's earlier writes away whether or not it was confirmed since.
+        entries.Sort((a, b) => a.Seq.CompareTo(b.Seq));
+        foreach (var clear in entries.Where(e => e.Clears).ToList())
+            entries.RemoveAll(e => e.Seq < clear.Seq && e.BelongsTo(clear.User));
         entries.RemoveAll(e => done.Contains(e.Seq));
         // A torn last line is what a crash mid-write leaves; the rest of the journal still counts.
         if (unreadable > 0) log.Warning($"Skipped {unreadable} unreadable line(s) of the progress journal {path}.");
@@ -313,12 +402,20 @@ internal sealed class ProgressJournal : IDisposable
         {
             using var doc = JsonDocument.Parse(line);
             var r = doc.RootElement;
+            // TryGetInt64 throws on a value that is not a number, so the kind is checked first.
             if (r.ValueKind == JsonValueKind.Object && r.TryGetProperty("done", out var done))
-                return done.TryGetInt64(out settled);
+                return done.ValueKind == JsonValueKind.Number && done.TryGetInt64(out settled);
             if (r.ValueKind != JsonValueKind.Object
-                || !r.TryGetProperty("seq", out var seq) || !seq.TryGetInt64(out long s)
-                || !r.TryGetProperty("user", out var user) || user.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)
-                || !r.TryGetProperty("key", out var key) || key.ValueKind != JsonValueKind.String
+                || !r.TryGetProperty("seq", out var seq) || seq.ValueKind != JsonValueKind.Number || !seq.TryGetInt64(out long s)
+                || !r.TryGetProperty("user", out var user) || user.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
+                return false;
+            if (r.TryGetProperty("clear", out var clear))
+            {
+                if (clear.ValueKind != JsonValueKind.True) return false;
+                entry = JournalEntry.Clear(s, user.GetString());
+                return true;
+            }
+            if (!r.TryGetProperty("key", out var key) || key.ValueKind != JsonValueKind.String
                 || !r.TryGetProperty("value", out var value) || value.ValueKind != JsonValueKind.String)
                 return false;
             entry = new JournalEntry(s, user.GetString(), key.GetString()!, value.GetString()!);

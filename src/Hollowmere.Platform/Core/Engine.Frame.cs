@@ -32,12 +32,17 @@ public sealed partial class Engine
     /// <item>fixed physics steps of <see cref="GameTime.FixedDeltaTime"/> game time, at most
     /// <see cref="MaxPhysicsStepsPerFrame"/> (none at time scale 0); for each: physics-step hooks,
     /// the systems' step (physics, triggers), then routines waiting for that step;</item>
-    /// <item>systems' pre-frame work (pointer and selection), per-frame hooks, then routines
-    /// waiting for a frame or for seconds of game time;</item>
-    /// <item>after-frame hooks, systems' pre-draw work, draw;</item>
+    /// <item>systems' pre-frame work (pointer, then the world under it, and selection, taking the
+    /// presses the interface uses), per-frame hooks, then routines waiting for a frame or for
+    /// seconds of game time;</item>
+    /// <item>after-frame hooks, systems' pre-draw work, draw (the world, then the canvases);</item>
     /// <item>routines waiting for the end of the frame;</item>
     /// <item>removals.</item>
     /// </list>
+    /// Every hook, routine step, system call and the draw is guarded: what throws is logged as an
+    /// error and counted in <see cref="FaultCount"/>, and the frame goes on. A system added while
+    /// the systems are being called joins after that round; a routine that yields a bad wait is
+    /// stopped where it yields it. The host runs this through its <c>HostLoop</c>.
     /// </summary>
     public void RunFrame(float deltaSeconds)
     {
@@ -80,7 +85,17 @@ public sealed partial class Engine
         RebuildHookListsIfDirty();
         CallHooks(_afterFrameHooks, Hook.AfterFrame);
         CallSystems(SystemCall.BeforeDraw);
-        Renderer?.Draw(this);
+        if (Renderer is { } renderer)
+        {
+            try
+            {
+                renderer.Draw(this);
+            }
+            catch (Exception e)
+            {
+                Fault(e, renderer, "draw");
+            }
+        }
 
         // 6. End of frame.
         Routines.Resume(RoutinePhase.EndOfFrame);

@@ -4,9 +4,10 @@ namespace Hollowmere.Platform.Widgets;
 
 /// <summary>
 /// The engine-wide part of the widgets, installed by the first widget that is enabled. Before the
-/// frame's hooks it lays out grids, routes the pointer (hover, press, drag, click) and lets the
-/// current <see cref="SelectionSystem"/> move and press the selection; before drawing it lays out
-/// again and updates the controls' tints and bounces. Everything here runs on real time, so menus
+/// frame's hooks it lays out grids, routes the pointer (hover, press, drag, click) and, in an
+/// input mode that navigates widgets, lets the current <see cref="SelectionSystem"/> move and
+/// press the selection (taking the "Submit" it used); before drawing it lays out again and
+/// updates the controls' tints and bounces. Everything here runs on real time, so menus
 /// answer while the game is paused at time scale 0.
 /// </summary>
 public sealed class WidgetSystem : IEngineSystem
@@ -166,8 +167,13 @@ public sealed class WidgetSystem : IEngineSystem
         LayoutNow();
         float dt = engine.Time.UnscaledDeltaTime;
         _pointer.Process();
-        if (Focused is { } field) field.ProcessKeys(engine.Input, dt);
-        else Selection?.Process(engine.Input, dt);
+        if (Focused is { } field)
+        {
+            field.ProcessKeys(engine.Input, dt);
+            // What is typed is text, not "Pause" or "Cancel".
+            engine.Input.ConsumeAll();
+        }
+        else if (engine.Input.Mode.NavigatesWidgets) Selection?.Process(engine.Input, dt);
     }
 
     void IEngineSystem.BeforeDraw(Engine engine)

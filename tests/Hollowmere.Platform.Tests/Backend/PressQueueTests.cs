@@ -50,7 +50,7 @@ public sealed class PressQueueTests
         var got = new System.Text.StringBuilder();
         foreach (var f in frames.Split(' '))
         {
-            var held = new bool[Input.InputState.KeyCount];
+            var held = new bool[Platform.Input.InputState.KeyCount];
             held[Down] = f[0] == 'W';
             for (int i = 0; i < f[1] - '0'; i++) queue.Add(Down);
             queue.Resolve(held);
