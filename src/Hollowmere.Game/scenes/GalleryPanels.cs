@@ -104,22 +104,21 @@ internal sealed class GalleryPanels(ScreenBuilder ui, SceneObject canvas, MenuCo
         return panel;
     }
 
-    private SceneObject SettingsPanel()
-    {
-        var panel = Panel("SettingsMenu", "Settings");
-        var colours = Op(panel, "Colours", new(0f, 230f), Wide, "Colours", HouseLook.Bubblegum, nameof(MenuController.Color));
-        Op(panel, "Dances", new(0f, 110f), Wide, "Dances", HouseLook.Sky, nameof(MenuController.Animations));
-        _firsts.Add(colours.Object);
-        BackButton(panel);
-        return panel;
-    }
+    private SceneObject SettingsPanel() => ChoicePanel("SettingsMenu", "Settings",
+        ("Colours", HouseLook.Bubblegum, nameof(MenuController.Color)), ("Dances", HouseLook.Sky, nameof(MenuController.Animations)));
 
-    private SceneObject MusicPanel()
+    private SceneObject MusicPanel() => ChoicePanel("MusicMenu", "Music",
+        ("MusicOn", HouseLook.Mint, nameof(MenuController.On)), ("MusicOff", HouseLook.Bubblegum, nameof(MenuController.Off)));
+
+    /// <summary>A panel of wide buttons one under another (their text keys name them too) and the back button.</summary>
+    private SceneObject ChoicePanel(string name, string titleKey, params (string Key, Colour Colour, string Operation)[] rows)
     {
-        var panel = Panel("MusicMenu", "Music");
-        var on = Op(panel, "MusicOn", new(0f, 230f), Wide, "MusicOn", HouseLook.Mint, nameof(MenuController.On));
-        Op(panel, "MusicOff", new(0f, 110f), Wide, "MusicOff", HouseLook.Bubblegum, nameof(MenuController.Off));
-        _firsts.Add(on.Object);
+        var panel = Panel(name, titleKey);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var button = Op(panel, rows[i].Key, new(0f, 230f - i * 120f), Wide, rows[i].Key, rows[i].Colour, rows[i].Operation);
+            if (i == 0) _firsts.Add(button.Object);
+        }
         BackButton(panel);
         return panel;
     }

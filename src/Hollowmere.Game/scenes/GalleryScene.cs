@@ -57,12 +57,18 @@ public static class GalleryScene
         Ui.SelectionSystem(engine, panels.FirstSelected);
     }
 
-    private static void SoundObjects(Engine engine, out SceneObject music)
+    /// <summary>The one-shot source tagged "Sound" that the buttons click on, with the scene's listener.</summary>
+    public static void ClickSource(Engine engine)
     {
         var sound = engine.CreateObject("Sound");
         sound.Tag = PuzzleCommon.SoundTag;
         sound.AddComponent<AudioSource>();
         sound.AddComponent<AudioListener>();
+    }
+
+    private static void SoundObjects(Engine engine, out SceneObject music)
+    {
+        ClickSource(engine);
 
         music = engine.CreateObject("Music");
         music.AddComponent<SceneMusic>().musicTag = PuzzleCommon.MusicTag;

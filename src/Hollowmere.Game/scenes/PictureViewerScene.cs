@@ -5,7 +5,6 @@ using Hollowmere.Game.Gallery;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Game.Scenes.Texts;
-using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Widgets;
@@ -41,10 +40,7 @@ public static class PictureViewerScene
         int chapter = PictureChapter.Take(engine);
         var ui = new ScreenBuilder(engine, GalleryTexts.Table, Languages.All, PuzzleScreenActions.Instance);
         PuzzleCommon.SignIn(engine);
-        var sound = engine.CreateObject("Sound");
-        sound.Tag = PuzzleCommon.SoundTag;
-        sound.AddComponent<AudioSource>();
-        sound.AddComponent<AudioListener>();
+        GalleryScene.ClickSource(engine);
 
         var canvas = Ui.Canvas(engine, "Canvas").Object;
         Backgrounds(ui, canvas);
