@@ -98,17 +98,18 @@ public sealed class ScreenshotStepTests
             wait 1.5
             screenshot playing.png
             key tap Escape
-            frames 5
+            wait 1
             screenshot paused.png
             """);
         var run = await GameProcess.RunAsync(["--scene", "Puzzle1", "--frames", "1", "--script", "pause.txt"], d.Path, display: true);
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        // The left of the board, which the pause panel covers: a picture in play, the panel's flat colours once paused.
-        const int x0 = 350, y0 = 160, x1 = 480, y1 = 560;
+        // The left strip of the board, beside the pause panel: the picture in play; once paused, the
+        // board is hidden and the strip shows the dimmed night behind it.
+        const int x0 = 60, y0 = 200, x1 = 330, y1 = 600;
         int playing = DistinctColours(d.PathOf("playing.png"), x0, y0, x1, y1);
         int paused = DistinctColours(d.PathOf("paused.png"), x0, y0, x1, y1);
-        Assert.True(playing > 2 * paused, $"the first screenshot shows the board ({playing} colours), the second the pause panel ({paused})");
+        Assert.True(playing > 5 * paused, $"the first screenshot shows the board ({playing} colours), the second the paused screen ({paused})");
     }
 
     private static int DistinctColours(string png, int x0, int y0, int x1, int y1)
