@@ -26,6 +26,10 @@ public static partial class SaveServerHost
         options.Validate();
         var location = StoreLocation.Parse(options.Store, options.DataDir);
         var keys = options.LoadKeyRing();
+        var openFiles = ConnectionLimits.OpenFileLimit();
+        var maxConnections = options.MaxConnections ?? (openFiles is { } n ? ConnectionLimits.DefaultMaxConnections(n) : 10_000);
+        if (openFiles is { } limit && maxConnections > limit)
+            throw new SaveServerConfigurationException($"MaxConnections {maxConnections} is above the open-file limit of {limit}; a flood would abort the server. Give fewer, or raise the limit (ulimit -n).");
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         // Our settings come only from the options; the host must not pick up ASPNETCORE_URLS and the like.
@@ -35,13 +39,28 @@ public static partial class SaveServerHost
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // Kestrel warns once per connection it turns away; our own line, held to one per few
+        // seconds, says the same without drowning the log in a flood.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
         if (options.Configuration is { } settings) builder.Logging.AddConfiguration(settings.GetSection("Logging"));
         if (options.ConfigureLogging is { } configure) configure(builder.Logging);
         else builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(sp => new FailureLog(sp.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer.Store"), sp.GetRequiredService<TimeProvider>()));
         builder.WebHost.UseKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            k.Limits.MaxConcurrentConnections = maxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = maxConnections;
+            // A game's request headers come in one packet; a client that trickles them is holding a slot.
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            if (options.MaxConnectionsPerAddress > 0)
+            {
+                k.ConfigureEndpointDefaults(listen => listen.Use(ConnectionLimits.PerAddress(options.MaxConnectionsPerAddress,
+                    listen.ApplicationServices.GetRequiredService<FailureLog>())));
+            }
         });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
@@ -57,10 +76,11 @@ public static partial class SaveServerHost
         {
             builder.Services.AddSingleton<IProgressStore>(sp => SqliteProgressStore.Open(location.Target, sp.GetRequiredService<ILogger<SqliteProgressStore>>()));
         }
-        var storeName = redis?.Description ?? "sqlite:" + location.Target;
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new BearerAuthenticator(keys));
+        builder.Services.AddSingleton<StoreGuard>();
         builder.Services.AddSingleton<ProgressEndpoints>();
+        RateLimits.Add(builder.Services, options, keys);
 
         WebApplication app;
         try
@@ -75,13 +95,19 @@ public static partial class SaveServerHost
 
         var requestLogger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer.Requests");
         app.Use(next => RequestLog.Wrap(next, requestLogger));
+        if (options.SignUpsPerMinute > 0 || options.SavesPerMinute > 0) app.UseRateLimiter();
         var pathBase = options.NormalizedPathBase();
         app.Services.GetRequiredService<ProgressEndpoints>().Map(app, pathBase);
 
+        string storeName;
         try
         {
-            // Open the store now, so a bad path fails the start rather than the first request.
-            _ = app.Services.GetRequiredService<IProgressStore>();
+            // Open and check the store now, so a bad or damaged one fails the start rather than requests.
+            var store = app.Services.GetRequiredService<IProgressStore>();
+            storeName = store.Description;
+            var id = await StoreIdentity.SettleAsync(store, location.RecordKey(options.RedisKeyPrefix), options.DataDir, options.NewStore,
+                app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer")).ConfigureAwait(false);
+            app.Services.GetRequiredService<StoreGuard>().Start(id, TimeSpan.FromSeconds(options.StoreCheckSeconds));
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
         }
         catch
@@ -92,7 +118,7 @@ public static partial class SaveServerHost
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
         var baseAddress = LocalBaseAddress(addresses, pathBase);
-        LogStarted(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), baseAddress, storeName);
+        LogStarted(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), baseAddress, storeName, maxConnections);
         return new SaveServerInstance(app, keys, baseAddress, addresses, storeName);
     }
 
@@ -169,8 +195,8 @@ public static partial class SaveServerHost
         return uri.Uri;
     }
 
-    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "Save server listening on {BaseAddress} with {Store}")]
-    private static partial void LogStarted(ILogger logger, Uri baseAddress, string store);
+    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "Save server listening on {BaseAddress} with {Store}, at most {MaxConnections} connections")]
+    private static partial void LogStarted(ILogger logger, Uri baseAddress, string store, int maxConnections);
 
     /// <summary>The caller decides when the server stops; signals are not ours to take.</summary>
     private sealed class CallerOwnedLifetime : IHostLifetime

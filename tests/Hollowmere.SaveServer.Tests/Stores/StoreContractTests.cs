@@ -69,7 +69,7 @@ public abstract class StoreContractTests(StoreServerFixture fixture)
             return (int)r.StatusCode;
         }));
         Assert.Equal(StoreServerFixture.MaxKeysPerUser, statuses.Count(s => s == 204));
-        Assert.Equal(40 - StoreServerFixture.MaxKeysPerUser, statuses.Count(s => s == 400));
+        Assert.Equal(40 - StoreServerFixture.MaxKeysPerUser, statuses.Count(s => s == 413));
         Assert.Equal(StoreServerFixture.MaxKeysPerUser, (await u.Client.LoadAsync(u.User, u.Token))!.Count);
     }
 

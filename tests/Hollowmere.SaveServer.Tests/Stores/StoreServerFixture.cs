@@ -9,6 +9,7 @@ public abstract class StoreServerFixture : IAsyncLifetime
     public const int MaxKeyLength = 256;
     public const int MaxValueLength = 4096;
     public const int MaxBodyBytes = 16 * 1024;
+    public const int MaxBytesPerUser = 5000;
 
     private readonly TempDir _dir = new();
     private SaveServerInstance? _server;
@@ -34,6 +35,7 @@ public abstract class StoreServerFixture : IAsyncLifetime
             MaxKeyLength = MaxKeyLength,
             MaxValueLength = MaxValueLength,
             MaxBodyBytes = MaxBodyBytes,
+            MaxBytesPerUser = MaxBytesPerUser,
             RedisKeyPrefix = RedisKeyPrefix,
             ConfigureLogging = l => l.SetMinimumLevel(LogLevel.Warning),
         };
