@@ -25,8 +25,8 @@ public static class SaveServerCommandLine
         new("MaxBytesPerUser", "--max-bytes-per-user", "BYTES", "Quota of one user's keys and values together, in UTF-8 bytes; 0: none. Default 262144."),
         new("SignUpsPerMinute", "--sign-ups-per-minute", "N", $"Guest sign-ups per client address and minute; 0: no limit. Default {SaveServerSettings.DefaultSignUpsPerMinute}."),
         new("SavesPerMinute", "--saves-per-minute", "N", $"Saves and deletes per user and minute; 0: no limit. Default {SaveServerSettings.DefaultSavesPerMinute}."),
-        new("MaxConnections", "--max-connections", "N", "Most open connections. Default: three quarters of the open-file limit."),
-        new("MaxConnectionsPerAddress", "--max-connections-per-address", "N", "Most open connections from one client address; 0: no limit. Default 1000."),
+        new("MaxConnections", "--max-connections", "N", "Most open connections. Default: the open-file limit less what is open at start and a reserve of a tenth (at least 256)."),
+        new("MaxConnectionsPerAddress", "--max-connections-per-address", "N", "Most open connections from one client address; 0: no limit (behind a proxy). Default: a quarter of --max-connections."),
         new("NewStore", "--new-store", "true|false", "Serve a store that is empty, missing or another one although this data folder served one there before.", Flag: true),
         new("StoreCheckSeconds", "--store-check-seconds", "SECONDS", "How often to check that the store is still the one the server started on; 0: only on health checks. Default 5."),
         new("BenchEndpoint", "--bench-endpoint", "true|false", "Serve {base}bench/constant, the benchmark's ceiling. Default false.", Flag: true),
@@ -71,7 +71,7 @@ public static class SaveServerCommandLine
             }
             catch (SaveServerConfigurationException e)
             {
-                Console.Error.WriteLine("hollowmere save server: " + e.Message);
+                Console.Error.WriteLine("hollowmere save server: " + SaveServerHost.OneLine(e.Message));
                 return Task.FromResult(2);
             }
             return SaveServerHost.RunAsync(settings, ct);
@@ -90,7 +90,7 @@ public static class SaveServerCommandLine
             }
             catch (Exception e) when (e is SaveServerConfigurationException or IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("hollowmere save server: " + e.Message);
+                Console.Error.WriteLine("hollowmere save server: " + SaveServerHost.OneLine(e.Message));
                 return 2;
             }
         });

@@ -3,6 +3,7 @@ using Hollowmere.SaveServer.Auth;
 using Hollowmere.SaveServer.Http;
 using Hollowmere.SaveServer.Stores;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -27,7 +28,9 @@ public static partial class SaveServerHost
         var location = StoreLocation.Parse(options.Store, options.DataDir);
         var keys = options.LoadKeyRing();
         var openFiles = ConnectionLimits.OpenFileLimit();
-        var maxConnections = options.MaxConnections ?? (openFiles is { } n ? ConnectionLimits.DefaultMaxConnections(n) : 10_000);
+        var maxConnections = options.MaxConnections ?? (openFiles is { } n ? ConnectionLimits.DefaultMaxConnections(n, ConnectionLimits.OpenDescriptors()) : 10_000);
+        // A quarter each unless told otherwise: a flood from one address leaves the rest for everyone else.
+        var perAddress = options.MaxConnectionsPerAddress ?? Math.Max(1, maxConnections / 4);
         if (openFiles is { } limit && maxConnections > limit)
             throw new SaveServerConfigurationException($"MaxConnections {maxConnections} is above the open-file limit of {limit}; a flood would abort the server. Give fewer, or raise the limit (ulimit -n).");
 
@@ -47,20 +50,18 @@ public static partial class SaveServerHost
         else builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
 
         builder.Services.AddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton(sp => new FailureLog(sp.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer.Store"), sp.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton(sp => new FailureLog(sp.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), sp.GetRequiredService<TimeProvider>()));
         builder.WebHost.UseKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
-            k.Limits.MaxConcurrentConnections = maxConnections;
-            k.Limits.MaxConcurrentUpgradedConnections = maxConnections;
             // A game's request headers come in one packet; a client that trickles them is holding a slot.
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            if (options.MaxConnectionsPerAddress > 0)
-            {
-                k.ConfigureEndpointDefaults(listen => listen.Use(ConnectionLimits.PerAddress(options.MaxConnectionsPerAddress,
-                    listen.ApplicationServices.GetRequiredService<FailureLog>())));
-            }
+            // Our own gate rather than Kestrel's connection limit: the same refusal, but it can
+            // also count per address and say in one line now and then what it turned away.
+            Func<ConnectionDelegate, ConnectionDelegate>? gate = null;
+            k.ConfigureEndpointDefaults(listen => listen.Use(gate ??= ConnectionLimits.Gate(maxConnections, perAddress,
+                listen.ApplicationServices.GetRequiredService<FailureLog>())));
         });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
@@ -118,6 +119,7 @@ public static partial class SaveServerHost
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
         var baseAddress = LocalBaseAddress(addresses, pathBase);
+        await WarmUpAsync(baseAddress, cancellationToken).ConfigureAwait(false);
         LogStarted(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), baseAddress, storeName, maxConnections);
         return new SaveServerInstance(app, keys, baseAddress, addresses, storeName);
     }
@@ -152,12 +154,12 @@ public static partial class SaveServerHost
         }
         catch (SaveServerConfigurationException e)
         {
-            await Console.Error.WriteLineAsync("hollowmere save server: " + e.Message).ConfigureAwait(false);
+            await Console.Error.WriteLineAsync("hollowmere save server: " + OneLine(e.Message)).ConfigureAwait(false);
             return 2;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or StackExchange.Redis.RedisException)
         {
-            await Console.Error.WriteLineAsync("hollowmere save server: cannot start: " + e.Message).ConfigureAwait(false);
+            await Console.Error.WriteLineAsync("hollowmere save server: cannot start: " + OneLine(e.Message)).ConfigureAwait(false);
             return 2;
         }
 
@@ -183,6 +185,33 @@ public static partial class SaveServerHost
         }
         return 0;
     }
+
+    /// <summary>One request through the whole pipeline before any client's: the runtime loads the
+    /// request path's assemblies now, while descriptors are free. Under a flood that has taken the
+    /// last descriptor such a load fails, and a type whose initialiser failed stays broken for the
+    /// life of the process.</summary>
+    private static async Task WarmUpAsync(Uri baseAddress, CancellationToken cancellationToken)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            using var save = new HttpRequestMessage(HttpMethod.Post, new Uri(baseAddress, "save/v2/Hollowmere/warm-up"))
+            {
+                Content = new StringContent("{\"k\":\"v\"}", System.Text.Encoding.UTF8, "application/json"),
+            };
+            (await client.SendAsync(save, cancellationToken).ConfigureAwait(false)).Dispose(); // 401: no token
+            (await client.GetAsync(new Uri(baseAddress, "healthz"), cancellationToken).ConfigureAwait(false)).Dispose();
+        }
+        catch (HttpRequestException)
+        {
+            // Not reachable from here (an address of another interface, say): it warms up on first use.
+        }
+        catch (TaskCanceledException) when (!cancellationToken.IsCancellationRequested)
+        {
+        }
+    }
+
+    internal static string OneLine(string text) => string.Join("; ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     private static Uri LocalBaseAddress(IReadOnlyList<string> addresses, string pathBase)
     {

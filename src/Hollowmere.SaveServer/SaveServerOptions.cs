@@ -42,12 +42,13 @@ public sealed class SaveServerOptions
     /// <summary>Saves and deletes one user may make per minute; 0: no limit (as above).</summary>
     public int SavesPerMinute { get; set; }
 
-    /// <summary>Most open connections; null: three quarters of the process's open-file limit, so a
-    /// flood is refused before the server runs out of descriptors.</summary>
+    /// <summary>Most open connections; null: the process's open-file limit less what is open at
+    /// start and a reserve, so a flood is refused before the server runs out of descriptors.</summary>
     public int? MaxConnections { get; set; }
 
-    /// <summary>Most open connections from one client address; 0: no such limit.</summary>
-    public int MaxConnectionsPerAddress { get; set; } = 1000;
+    /// <summary>Most open connections from one client address; null: a quarter of
+    /// <see cref="MaxConnections"/>; 0: no such limit (behind a proxy, every client has its address).</summary>
+    public int? MaxConnectionsPerAddress { get; set; }
 
     /// <summary>Serve a store that is empty, missing or swapped for another although this data
     /// folder served one from there before, and remember it as the store from now on.</summary>
@@ -92,7 +93,7 @@ public sealed class SaveServerOptions
         NotNegative(MaxBytesPerUser, nameof(MaxBytesPerUser));
         NotNegative(SignUpsPerMinute, nameof(SignUpsPerMinute));
         NotNegative(SavesPerMinute, nameof(SavesPerMinute));
-        NotNegative(MaxConnectionsPerAddress, nameof(MaxConnectionsPerAddress));
+        NotNegative(MaxConnectionsPerAddress ?? 0, nameof(MaxConnectionsPerAddress));
         NotNegative(StoreCheckSeconds, nameof(StoreCheckSeconds));
         if (MaxConnections is { } m) Positive(m, nameof(MaxConnections));
         if (string.IsNullOrWhiteSpace(Urls)) throw new SaveServerConfigurationException("Urls is empty; give at least one address such as http://127.0.0.1:5080.");

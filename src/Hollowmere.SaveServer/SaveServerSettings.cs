@@ -49,7 +49,7 @@ public static class SaveServerSettings
         o.SignUpsPerMinute = Int(config, "SignUpsPerMinute", DefaultSignUpsPerMinute);
         o.SavesPerMinute = Int(config, "SavesPerMinute", DefaultSavesPerMinute);
         o.MaxConnections = Text(config, "MaxConnections") is { } mc ? ParseInt("MaxConnections", mc) : null;
-        o.MaxConnectionsPerAddress = Int(config, "MaxConnectionsPerAddress", o.MaxConnectionsPerAddress);
+        o.MaxConnectionsPerAddress = Text(config, "MaxConnectionsPerAddress") is { } mpa ? ParseInt("MaxConnectionsPerAddress", mpa) : null;
         o.NewStore = Bool(config, "NewStore", o.NewStore);
         o.StoreCheckSeconds = Int(config, "StoreCheckSeconds", o.StoreCheckSeconds);
         o.BenchEndpoint = Bool(config, "BenchEndpoint", o.BenchEndpoint);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
@@ -17,15 +18,29 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public Uri BaseAddress { get; }
 
-    public static async Task<ServerProcess> StartAsync(params string[] args)
+    /// <summary>Every line the process wrote, standard output and error together.</summary>
+    public ConcurrentQueue<string> Output { get; private init; } = new();
+
+    public bool HasExited => _process.HasExited;
+
+    public static Task<ServerProcess> StartAsync(params string[] args) => StartAsync(null, args);
+
+    /// <summary>Starts the server, under an open-file limit when <paramref name="openFiles"/> is given
+    /// (Linux: through prlimit).</summary>
+    public static async Task<ServerProcess> StartAsync(int? openFiles, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Hollowmere.SaveServer.dll");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(openFiles is null ? "dotnet" : "prlimit") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (openFiles is { } n)
+        {
+            info.ArgumentList.Add($"--nofile={n}:{n}");
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var output = new ConcurrentQueue<string>();
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
@@ -40,7 +55,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
         try
         {
             var uri = await listening.Task.WaitAsync(TimeSpan.FromSeconds(60));
-            return new ServerProcess(process, uri);
+            return new ServerProcess(process, uri) { Output = output };
         }
         catch
         {

@@ -6,15 +6,31 @@ using Microsoft.AspNetCore.Connections;
 namespace Hollowmere.SaveServer.Http;
 
 /// <summary>Keeps open connections below what the process can hold. Every connection is a file
-/// descriptor; so are the store's files and sockets, the log and the runtime's own. When a flood
-/// takes the last descriptor, accepting fails inside the runtime and the process aborts; so the
-/// connection limit sits well below the open-file limit, and one client address may hold only a
-/// share of it, so that a flood from one address leaves room for everyone else.</summary>
+/// descriptor; so are the store's files and sockets, the log, and every assembly the runtime has
+/// loaded (about 200 once the server runs). When a flood takes the last descriptor, the process
+/// aborts ("Out of memory.") or an assembly it loads late fails for good; so the connection limit
+/// leaves what is in use at start plus a reserve, and one client address may hold only a share of
+/// it, so that a flood from one address leaves room for everyone else.</summary>
 internal static class ConnectionLimits
 {
-    /// <summary>Three quarters of the open-file limit: the rest is for the store (an SQLite reader
-    /// holds three descriptors), the runtime and the log.</summary>
-    public static int DefaultMaxConnections(long openFileLimit) => (int)Math.Clamp(openFileLimit * 3 / 4, 16, int.MaxValue);
+    /// <summary>The open-file limit less what is open already and a reserve (a tenth of the limit,
+    /// at least 256) for the store (an SQLite reader holds three descriptors), assemblies loaded
+    /// later, and the connections turned away while they are being closed.</summary>
+    public static int DefaultMaxConnections(long openFileLimit, int inUse) =>
+        (int)Math.Clamp(openFileLimit - inUse - Math.Max(256, openFileLimit / 10), 16, int.MaxValue);
+
+    /// <summary>Descriptors the process holds now (Linux), or 0.</summary>
+    public static int OpenDescriptors()
+    {
+        try
+        {
+            return OperatingSystem.IsLinux() ? Directory.GetFileSystemEntries("/proc/self/fd").Length : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
 
     /// <summary>The process's soft limit on open files (Linux: /proc/self/limits), or null.</summary>
     public static long? OpenFileLimit()
@@ -35,33 +51,40 @@ internal static class ConnectionLimits
         return null;
     }
 
-    /// <summary>A connection middleware that closes a new connection at once when its address
-    /// already holds <paramref name="perAddress"/> open ones.</summary>
-    public static Func<ConnectionDelegate, ConnectionDelegate> PerAddress(int perAddress, FailureLog refusals)
+    /// <summary>A connection middleware that closes a new connection at once when the server
+    /// already holds <paramref name="total"/> connections, or its address <paramref name="perAddress"/>
+    /// (0: no such limit). It runs before a byte is parsed. One shared instance counts for every
+    /// address the server listens on.</summary>
+    public static Func<ConnectionDelegate, ConnectionDelegate> Gate(int total, int perAddress, FailureLog refusals)
     {
         var open = new ConcurrentDictionary<IPAddress, int>();
+        var all = 0;
         return next => async connection =>
         {
-            var address = (connection.RemoteEndPoint as IPEndPoint)?.Address;
-            if (address is null)
+            if (Interlocked.Increment(ref all) > total)
             {
-                await next(connection).ConfigureAwait(false);
+                Interlocked.Decrement(ref all);
+                refusals.Refuse("connection", $"the server holds its most ({total})");
+                connection.Abort(new ConnectionAbortedException("the server holds its most connections"));
                 return;
             }
-            if (open.AddOrUpdate(address, 1, (_, n) => n + 1) > perAddress)
-            {
-                Leave(open, address);
-                refusals.Refuse("connection", $"{address} already holds {perAddress} connections");
-                connection.Abort(new ConnectionAbortedException("too many connections from this address"));
-                return;
-            }
+            var address = perAddress > 0 ? (connection.RemoteEndPoint as IPEndPoint)?.Address : null;
             try
             {
+                if (address is not null && open.AddOrUpdate(address, 1, (_, n) => n + 1) > perAddress)
+                {
+                    Leave(open, address);
+                    address = null;
+                    refusals.Refuse("connection", $"{(connection.RemoteEndPoint as IPEndPoint)?.Address} holds its most ({perAddress})");
+                    connection.Abort(new ConnectionAbortedException("too many connections from this address"));
+                    return;
+                }
                 await next(connection).ConfigureAwait(false);
             }
             finally
             {
-                Leave(open, address);
+                if (address is not null) Leave(open, address);
+                Interlocked.Decrement(ref all);
             }
         };
     }

@@ -18,11 +18,15 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
     private readonly SqliteCommand _usage, _recount, _old, _upsert, _setUsage, _delete, _deleteUsage, _adopt;
     private readonly SqliteCommand[] _all;
     private readonly Task _loop;
+    private readonly string _path;
+    private (long Length, DateTime Written) _stamp;
 
-    public SqliteBatchWriter(SqliteConnection connection, ILogger logger)
+    public SqliteBatchWriter(SqliteConnection connection, string path, ILogger logger)
     {
         _connection = connection;
+        _path = path;
         _logger = logger;
+        _stamp = Stamp();
         _usage = Prepare("SELECT keys, bytes FROM usage WHERE user_id = $u;", "$u");
         // A user saved before usage was counted (or after a repair) is counted once, here.
         _recount = Prepare("SELECT count(*), coalesce(sum(length(CAST(key AS BLOB)) + length(CAST(value AS BLOB))), 0) FROM progress WHERE user_id = $u;", "$u");
@@ -43,6 +47,12 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
 
     /// <summary>Gives the store its id unless it has one already.</summary>
     public Task EnqueueAdopt(string id, string layout) => Queue(new PendingWrite(WriteKind.Adopt, id, layout, "", default));
+
+    /// <summary>Fails with <see cref="StoreReplacedException"/> when the database file changed
+    /// since this writer's last commit. Only this writer's checkpoints write the main file (the
+    /// readers never do, and its own connection stays open), so any other change came from outside,
+    /// such as a copy over it in place.</summary>
+    public Task CheckFile() => Queue(new PendingWrite(WriteKind.CheckFile, "", "", "", default));
 
     private Task<SaveOutcome> Queue(PendingWrite write)
     {
@@ -105,6 +115,7 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
             for (var i = 0; i < batch.Count; i++) outcomes[i] = Write(batch[i]);
             tx.Commit();
         }
+        _stamp = Stamp();
         for (var i = 0; i < batch.Count; i++) batch[i].TrySetResult(outcomes[i]);
     }
 
@@ -118,6 +129,10 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
                 return SaveOutcome.Saved;
             case WriteKind.Adopt:
                 Run(_adopt, w.UserId, w.Key);
+                return SaveOutcome.Saved;
+            case WriteKind.CheckFile:
+                // Within the transaction nothing of ours has reached the main file since the last commit.
+                if (Stamp() != _stamp) w.TrySetException(new StoreReplacedException($"{_path} was written by another program while the server ran"));
                 return SaveOutcome.Saved;
         }
 
@@ -148,6 +163,12 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
 
     private (long Keys, long Bytes) Usage(string userId) => Counts(_usage, userId) ?? Counts(_recount, userId) ?? (0, 0);
 
+    private (long, DateTime) Stamp()
+    {
+        var f = new FileInfo(_path);
+        return f.Exists ? (f.Length, f.LastWriteTimeUtc) : (-1, default);
+    }
+
     private static (long, long)? Counts(SqliteCommand cmd, string userId)
     {
         cmd.Parameters[0].Value = userId;
@@ -173,7 +194,7 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
     [LoggerMessage(EventId = 4, Level = LogLevel.Warning, Message = "A batch of {Count} writes failed ({Reason}); retrying them one by one")]
     private static partial void LogBatchFailed(ILogger logger, int count, string reason);
 
-    private enum WriteKind { Save, Delete, Adopt }
+    private enum WriteKind { Save, Delete, Adopt, CheckFile }
 
     private sealed class PendingWrite(WriteKind kind, string userId, string key, string value, UserLimits limits)
         : TaskCompletionSource<SaveOutcome>(TaskCreationOptions.RunContinuationsAsynchronously)

@@ -97,7 +97,7 @@ public sealed class SqliteProgressStore : IProgressStore
             writerConnection.Dispose();
             throw;
         }
-        return new SqliteProgressStore(cs, new SqliteBatchWriter(writerConnection, logger), FileIdentity.Of(full))
+        return new SqliteProgressStore(cs, new SqliteBatchWriter(writerConnection, full, logger), FileIdentity.Of(full))
         {
             Path = full,
             Inspection = inspection,
@@ -110,20 +110,21 @@ public sealed class SqliteProgressStore : IProgressStore
         return await ProbeAsync().ConfigureAwait(false) ?? throw new StoreReplacedException($"{Path} lost its id as it was written");
     }
 
-    public ValueTask<string?> ProbeAsync(CancellationToken cancellationToken = default)
+    public async ValueTask<string?> ProbeAsync(CancellationToken cancellationToken = default)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         // The path must still name the file this store has open: a file renamed over it or a
         // deleted one would leave the open connections writing where no one will read.
         if (_file is not null && FileIdentity.Of(Path) != _file)
             throw new StoreReplacedException(File.Exists(Path) ? $"{Path} was replaced by another file" : $"{Path} was deleted");
+        await _writer.CheckFile().ConfigureAwait(false);
         // A fresh connection, which sees what the file holds now (copied over in place, say).
         var cs = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadOnly }.ToString();
         using var c = new SqliteConnection(cs);
         c.Open();
         Exec(c, "PRAGMA busy_timeout=2000;");
         var hasMeta = Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'meta';") is long n && n > 0;
-        return ValueTask.FromResult(hasMeta ? Scalar(c, "SELECT value FROM meta WHERE name = 'id';") as string : null);
+        return hasMeta ? Scalar(c, "SELECT value FROM meta WHERE name = 'id';") as string : null;
     }
 
     public ValueTask<IReadOnlyDictionary<string, string>?> LoadAsync(string userId, CancellationToken cancellationToken = default)
@@ -210,7 +211,7 @@ public sealed class SqliteProgressStore : IProgressStore
     {
         var check = Scalar(c, "PRAGMA quick_check(1);") as string;
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            throw new SaveServerConfigurationException($"{full} is damaged (SQLite's quick check: {check}). Restore it from a backup; the server will not serve it.");
+            throw new SaveServerConfigurationException($"{full} is damaged (SQLite's quick check: {check?.Split('\n')[0].Trim()}). Restore it from a backup; the server will not serve it.");
 
         var tables = new List<string>();
         using (var cmd = c.CreateCommand())

@@ -15,16 +15,21 @@ public sealed class RedisServerFixture : StoreServerFixture
 
     protected override string RedisKeyPrefix => _prefix;
 
+    /// <summary>Every key under the prefix, on every primary.</summary>
+    public static async Task<RedisKey[]> KeysAsync(ConnectionMultiplexer redis, string prefix)
+    {
+        var keys = new List<RedisKey>();
+        foreach (var server in redis.GetServers().Where(s => !s.IsReplica))
+            await foreach (var key in server.KeysAsync(pattern: prefix + "*")) keys.Add(key);
+        return [.. keys];
+    }
+
     public override async ValueTask DisposeAsync()
     {
         if (SkipReason is null)
         {
             await using var redis = await ConnectionMultiplexer.ConnectAsync(Endpoint);
-            foreach (var server in redis.GetServers())
-            {
-                await foreach (var key in server.KeysAsync(pattern: _prefix + "*"))
-                    await redis.GetDatabase().KeyDeleteAsync(key);
-            }
+            foreach (var key in await KeysAsync(redis, _prefix)) await redis.GetDatabase().KeyDeleteAsync(key);
         }
         await base.DisposeAsync();
     }
