@@ -23,21 +23,20 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public bool HasExited => _process.HasExited;
 
-    public static Task<ServerProcess> StartAsync(params string[] args) => StartAsync(null, args);
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Hollowmere.SaveServer.dll");
 
-    /// <summary>Starts the server, under an open-file limit when <paramref name="openFiles"/> is given
-    /// (Linux: through prlimit).</summary>
-    public static async Task<ServerProcess> StartAsync(int? openFiles, params string[] args)
+    public static Task<ServerProcess> StartAsync(params string[] args) => StartCommandAsync(["dotnet", Dll, .. args]);
+
+    /// <summary>Starts the server under an open-file limit (Linux: through prlimit).</summary>
+    public static Task<ServerProcess> StartAsync(int openFiles, params string[] args) =>
+        StartCommandAsync(["prlimit", $"--nofile={openFiles}:{openFiles}", "dotnet", Dll, .. args]);
+
+    /// <summary>Runs <paramref name="command"/>, which must end up running the server, and waits
+    /// for its "listening" line.</summary>
+    public static async Task<ServerProcess> StartCommandAsync(string[] command)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Hollowmere.SaveServer.dll");
-        var info = new ProcessStartInfo(openFiles is null ? "dotnet" : "prlimit") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (openFiles is { } n)
-        {
-            info.ArgumentList.Add($"--nofile={n}:{n}");
-            info.ArgumentList.Add("dotnet");
-        }
-        info.ArgumentList.Add(dll);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command[1..]) info.ArgumentList.Add(a);
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new ConcurrentQueue<string>();
@@ -69,7 +68,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
     public static async Task<(int ExitCode, string Output, string Error)> RunToEndAsync(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hollowmere.SaveServer.dll"));
+        info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
         var output = process.StandardOutput.ReadToEndAsync();

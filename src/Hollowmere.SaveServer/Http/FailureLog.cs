@@ -21,9 +21,22 @@ internal sealed partial class FailureLog(ILogger logger, TimeProvider time)
     public static string Describe(Exception e) => e switch
     {
         SqliteException s => "SQLite: " + Stores.SqliteProgressStore.Reason(s),
-        RedisException or TimeoutException => "Redis: " + e.Message.Split('\n')[0].TrimEnd(),
+        // The client's messages go on with counters that change on every failure; the first clause
+        // says what happened.
+        RedisException or TimeoutException => "Redis: " + FirstClause(e.Message),
         _ => e.Message.Split('\n')[0].TrimEnd(),
     };
+
+    private static string FirstClause(string message)
+    {
+        var text = message.Split('\n')[0];
+        foreach (var cut in new[] { " - ", "; ", ", command=", ", mc:", ", inst:" })
+        {
+            var at = text.IndexOf(cut, StringComparison.Ordinal);
+            if (at > 0) text = text[..at];
+        }
+        return text.TrimEnd(' ', '.', ',', ':');
+    }
 
     public void Report(string operation, Exception e)
     {

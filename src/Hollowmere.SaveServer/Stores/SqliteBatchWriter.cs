@@ -9,11 +9,11 @@ namespace Hollowmere.SaveServer.Stores;
 /// applies them in one transaction, and completes each only after that commit is on disk. Batching
 /// is what makes synchronous=FULL affordable: one fsync covers every save in the batch. Saves,
 /// deletes and the store's id go through the same queue, so they land in the order they came.</summary>
-internal sealed partial class SqliteBatchWriter : IAsyncDisposable
+internal sealed class SqliteBatchWriter : IAsyncDisposable
 {
     private const int MaxBatch = 1024;
     private readonly SqliteConnection _connection;
-    private readonly ILogger _logger;
+    private readonly Http.FailureLog _failures;
     private readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SqliteCommand _usage, _recount, _old, _upsert, _setUsage, _delete, _deleteUsage, _adopt;
     private readonly SqliteCommand[] _all;
@@ -25,7 +25,7 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
     {
         _connection = connection;
         _path = path;
-        _logger = logger;
+        _failures = new Http.FailureLog(logger, TimeProvider.System);
         _stamp = Stamp();
         _usage = Prepare("SELECT keys, bytes FROM usage WHERE user_id = $u;", "$u");
         // A user saved before usage was counted (or after a repair) is counted once, here.
@@ -82,7 +82,7 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
             catch (Exception e) when (batch.Count > 1)
             {
                 // One bad write must not fail its neighbours: retry each alone.
-                LogBatchFailed(_logger, batch.Count, e.Message);
+                _failures.Report("batch of saves (retrying each alone)", e);
                 foreach (var write in batch) CommitAlone(write);
             }
             catch (Exception e)
@@ -190,9 +190,6 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
         cmd.Prepare();
         return cmd;
     }
-
-    [LoggerMessage(EventId = 4, Level = LogLevel.Warning, Message = "A batch of {Count} writes failed ({Reason}); retrying them one by one")]
-    private static partial void LogBatchFailed(ILogger logger, int count, string reason);
 
     private enum WriteKind { Save, Delete, Adopt, CheckFile }
 
