@@ -45,6 +45,8 @@ public static partial class SaveServerHost
         // Kestrel warns once per connection it turns away; our own line, held to one per few
         // seconds, says the same without drowning the log in a flood.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
+        // A start that fails (an address in use) is ours to report, in one line, not the host's with a trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         if (options.Configuration is { } settings) builder.Logging.AddConfiguration(settings.GetSection("Logging"));
         if (options.ConfigureLogging is { } configure) configure(builder.Logging);
         else builder.Logging.AddSimpleConsole(c => c.SingleLine = true);

@@ -15,7 +15,9 @@ public sealed class BodyFailureTests
     {
         { "announces more than the limit", "413 the body is larger than 16384 bytes" },
         { "chunked past the limit", "413 the body is larger than 16384 bytes" },
-        { "ends before the length it announced", "aborted" },
+        // Kestrel either sees the body end early (400) or takes the half-close for the client leaving
+        // (no answer, "aborted" in the log); which one depends on timing.
+        { "ends before the length it announced", "400 the body ended before the length it announced" },
         { "trickles in slower than Kestrel's minimum rate", "408 the body arrived too slowly" },
     };
 
@@ -61,14 +63,16 @@ public sealed class BodyFailureTests
         }
 
         var status = expected.Split(' ')[0];
-        if (status != "aborted")
+        var mayLeave = body == "ends before the length it announced";
+        var answer = await ReadAnswerAsync(socket);
+        if (!mayLeave || answer.Length > 0)
         {
-            var answer = await ReadAnswerAsync(socket);
             Assert.StartsWith("HTTP/1.1 " + status, answer);
             Assert.EndsWith(expected[(status.Length + 1)..] + "\n", answer);
         }
         // The request's own line, and nothing else from the server at warning level or above.
-        await WaitForAsync(() => capture.Lines.Any(l => l.Contains("/save/v2/Hollowmere/p1 " + status, StringComparison.Ordinal)));
+        await WaitForAsync(() => capture.Lines.Any(l => l.Contains("/save/v2/Hollowmere/p1 " + status, StringComparison.Ordinal)
+            || (mayLeave && l.Contains("/save/v2/Hollowmere/p1 aborted", StringComparison.Ordinal))));
         Assert.DoesNotContain(capture.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
 
         using var client = new TestClient(server.BaseAddress);

@@ -89,3 +89,5 @@ public abstract class StoreContractTests(StoreServerFixture fixture)
 public sealed class SqliteStoreContractTests(SqliteServerFixture fixture) : StoreContractTests(fixture), IClassFixture<SqliteServerFixture>;
 
 public sealed class RedisStoreContractTests(RedisServerFixture fixture) : StoreContractTests(fixture), IClassFixture<RedisServerFixture>;
+
+public sealed class RedisClusterStoreContractTests(RedisClusterServerFixture fixture) : StoreContractTests(fixture), IClassFixture<RedisClusterServerFixture>;

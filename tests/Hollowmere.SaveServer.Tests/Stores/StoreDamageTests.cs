@@ -194,10 +194,7 @@ public sealed class StoreDamageTests
     {
         var prefix = "hmtest-" + Guid.NewGuid().ToString("N")[..12] + ":";
         var store = "redis:" + RedisServerFixture.Endpoint + ",connectTimeout=2000";
-        ConnectionMultiplexer redis;
-        try { redis = await ConnectionMultiplexer.ConnectAsync(RedisServerFixture.Endpoint + ",connectTimeout=2000"); }
-        catch (RedisConnectionException) { Assert.Skip("no redis-server reachable at " + RedisServerFixture.Endpoint); throw; }
-        await using var _ = redis;
+        await using var redis = await RedisServerFixture.ConnectOrSkipAsync(RedisServerFixture.Endpoint);
         using var dir = new TempDir();
         try
         {
@@ -233,10 +230,7 @@ public sealed class StoreDamageTests
     public async Task ARedisStoreFlushedWhileServingIsRefused()
     {
         var prefix = "hmtest-" + Guid.NewGuid().ToString("N")[..12] + ":";
-        ConnectionMultiplexer redis;
-        try { redis = await ConnectionMultiplexer.ConnectAsync(RedisServerFixture.Endpoint + ",connectTimeout=2000"); }
-        catch (RedisConnectionException) { Assert.Skip("no redis-server reachable at " + RedisServerFixture.Endpoint); throw; }
-        await using var _ = redis;
+        await using var redis = await RedisServerFixture.ConnectOrSkipAsync(RedisServerFixture.Endpoint);
         using var dir = new TempDir();
         await using var server = await SaveServerHost.StartAsync(Options(dir.Path, "redis:" + RedisServerFixture.Endpoint, prefix), Ct);
         using var client = new TestClient(server.BaseAddress);

@@ -25,7 +25,11 @@ public abstract class StoreServerFixture : IAsyncLifetime
 
     protected virtual string RedisKeyPrefix => "hm:";
 
-    public async ValueTask InitializeAsync()
+    /// <summary>CI names the Redis servers it started: there, one that does not answer fails the
+    /// tests instead of skipping them.</summary>
+    protected virtual bool RedisRequired => false;
+
+    public virtual async ValueTask InitializeAsync()
     {
         var options = new SaveServerOptions
         {
@@ -43,7 +47,7 @@ public abstract class StoreServerFixture : IAsyncLifetime
         {
             _server = await SaveServerHost.StartAsync(options);
         }
-        catch (SaveServerConfigurationException e) when (options.Store?.StartsWith("redis:", StringComparison.Ordinal) == true)
+        catch (SaveServerConfigurationException e) when (options.Store?.StartsWith("redis:", StringComparison.Ordinal) == true && !RedisRequired)
         {
             SkipReason = "no redis-server reachable: " + e.Message;
             return;
