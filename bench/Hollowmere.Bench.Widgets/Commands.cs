@@ -1,6 +1,6 @@
 using Hollowmere.Platform.Backend;
 using Hollowmere.Platform.Core;
-using Hollowmere.Platform.Widgets.Demo;
+using Hollowmere.Platform.Demo;
 
 namespace Hollowmere.Bench.Widgets;
 

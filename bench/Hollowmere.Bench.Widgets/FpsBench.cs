@@ -6,7 +6,7 @@ using Hollowmere.Platform.Backend;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Widgets;
-using Hollowmere.Platform.Widgets.Demo;
+using Hollowmere.Platform.Demo;
 using Hollowmere.Platform.Widgets.Fonts;
 using Raylib_cs;
 
@@ -19,6 +19,10 @@ namespace Hollowmere.Bench.Widgets;
 /// </summary>
 internal static class FpsBench
 {
+    private static readonly Colour Cream = Colour.Hex("#FFF3D9");
+    private static readonly Colour Sky = Colour.Hex("#6CC6FF");
+    private static readonly Colour Bubblegum = Colour.Hex("#FF6FB1");
+
     private const int Width = 1280, Height = 720;
     private static int Images = 500, Texts = 200;
     private const float TextSize = 28f;
@@ -126,7 +130,7 @@ internal static class FpsBench
         for (int i = 0; i < Texts; i++)
         {
             var (x, y) = TextCell(i);
-            var t = Ui.Text(engine, "T" + i, canvas.Object, new Vector2(x, y), new Vector2(236f, 40f), Label(i), TextSize, UiLook.Cream, TextAlign.LowerLeft);
+            var t = Ui.Text(engine, "T" + i, canvas.Object, new Vector2(x, y), new Vector2(236f, 40f), Label(i), TextSize, Cream, TextAlign.LowerLeft);
             t.GetComponent<RectBox>()!.SetAnchor(Vector2.Zero);
             t.GetComponent<RectBox>()!.Pivot = Vector2.Zero;
             t.GetComponent<RectBox>()!.AnchoredPosition = new Vector2(x, y);
@@ -138,7 +142,7 @@ internal static class FpsBench
         var t = new Texture("BenchPicture", 64, 64);
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
-                t.SetPixel(x, y, ((x / 8 + y / 8) & 1) == 0 ? UiLook.Sky : UiLook.Bubblegum);
+                t.SetPixel(x, y, ((x / 8 + y / 8) & 1) == 0 ? Sky : Bubblegum);
         return t;
     }
 
@@ -192,7 +196,7 @@ internal static class FpsBench
         for (int i = 0; i < Texts; i++) labels[i] = Encoding.UTF8.GetBytes(Label(i) + "\0");
         var handles = labels.Select(l => System.Runtime.InteropServices.GCHandle.Alloc(l, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         var src = new Rectangle(0, 0, 64, 64);
-        var cream = QuadBatchColour(UiLook.Cream);
+        var cream = QuadBatchColour(Cream);
         var clock = Stopwatch.StartNew();
         long frames = 0;
         bool measuring = false;

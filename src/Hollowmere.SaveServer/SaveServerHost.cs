@@ -159,7 +159,9 @@ public static partial class SaveServerHost
             await Console.Error.WriteLineAsync("hollowmere save server: " + OneLine(e.Message)).ConfigureAwait(false);
             return 2;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or StackExchange.Redis.RedisException)
+        // Kestrel refuses some addresses only when it binds them (a free port on "localhost").
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException
+            or StackExchange.Redis.RedisException or InvalidOperationException or FormatException)
         {
             await Console.Error.WriteLineAsync("hollowmere save server: cannot start: " + OneLine(e.Message)).ConfigureAwait(false);
             return 2;

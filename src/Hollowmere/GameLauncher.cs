@@ -43,7 +43,20 @@ public static class GameLauncher
             }
         }
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        if ((OutputProblem("--dump", options.Dump) ?? OutputProblem("--screenshot", options.Screenshot)) is { } badOutput)
+        {
+            Console.Error.WriteLine(badOutput);
+            return ExitUsage;
+        }
+        // Before anything is written: a folder the game cannot write, or one another copy plays on, ends the run here.
+        string dataDir = DataFolder.Choose(options.DataDir);
+        using var folderLock = DataFolderLock.Take(dataDir, out var folderProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return ExitUsage;
+        }
+
         using var log = new GameLog { EchoToConsole = true, ConsoleLevel = ParseLevel(options.LogLevel) };
         log.OpenFile(Path.Combine(dataDir, "hollowmere.log"));
         var settings = new SettingsStore(Path.Combine(dataDir, "settings.json"), log);
@@ -143,6 +156,24 @@ public static class GameLauncher
         int frames = options.Frames ?? (runner is null ? 600 : 0);
         float dt = options.FixedDt > 0f && float.IsFinite(options.FixedDt) ? options.FixedDt : 1f / 60f;
         HeadlessHost.Run(engine, frames, dt, runner);
+    }
+
+    /// <summary>Why a file the run is to write cannot be written there, checked before the run rather than after it.</summary>
+    private static string? OutputProblem(string option, string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"{option} '{path}' is a folder; give the name of a file to write.";
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"{option} '{path}' cannot be written: {e.Message}";
+        }
     }
 
     private static LogLevel ParseLevel(string level) => level switch

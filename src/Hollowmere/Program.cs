@@ -8,17 +8,17 @@ public static class Program
     {
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one." };
         var headless = new Option<bool>("--headless") { Description = "Run with no window on a fixed clock." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames (a longer script runs to its end)." };
-        var fixedDt = new Option<float>("--fixed-dt") { Description = "Frame time of a headless run, in seconds.", DefaultValueFactory = _ => 1f / 60f };
-        var seed = new Option<ulong?>("--seed") { Description = "Seed of the random service, so a run repeats exactly." };
+        var frames = OptionValues.WholeNumber("--frames", "Stop after this many frames (a longer script runs to its end).", min: 0);
+        var fixedDt = OptionValues.Seconds("--fixed-dt", "Frame time of a headless run, in seconds.", 1f / 60f, max: 1f);
+        var seed = OptionValues.Seed("--seed", "Seed of the random service, so a run repeats exactly.");
         var script = new Option<FileInfo?>("--script") { Description = "Play this script of timed steps (see docs/automation.md)." };
         var dump = new Option<FileInfo?>("--dump") { Description = "Write the game's state as JSON after the last frame." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write a 1280x720 PNG of the last frame (needs a window)." };
         var listScenes = new Option<bool>("--list-scenes") { Description = "Print the scene names in build order and exit." };
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Folder for settings, account, progress journal, logs and the embedded save database.", Recursive = true };
-        var saveServer = new Option<Uri?>("--save-server") { Description = "Base address of a save server (no embedded server then).", Recursive = true };
-        var logLevel = new Option<string>("--log-level") { Description = "debug, information, warning or error.", DefaultValueFactory = _ => "information", Recursive = true };
-        logLevel.AcceptOnlyFromAmong("debug", "information", "warning", "error");
+        var saveServer = OptionValues.HttpAddress("--save-server", "Base address of a save server (no embedded server then).");
+        var logLevel = OptionValues.OneOf("--log-level", "How much of the log reaches the console.", "information", "debug", "warning", "error");
+        logLevel.Recursive = true;
 
         var root = new RootCommand("Hollowmere: puzzles, pictures and a bonus wheel in a friendly-spooky toy world.")
         {
@@ -42,6 +42,22 @@ public static class Program
 
         root.Subcommands.Add(ServeCommand.Create(dataDir, logLevel));
 
-        return root.Parse(args).Invoke();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            // One line, as for every other usage problem; the whole help would bury it.
+            string message = string.Join(' ', result.Errors[0].Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Console.Error.WriteLine($"{message} See `{CommandPath(result.CommandResult)} --help`.");
+            return GameLauncher.ExitUsage;
+        }
+        return result.Invoke();
+    }
+
+    private static string CommandPath(System.CommandLine.Parsing.CommandResult command)
+    {
+        var names = new List<string>();
+        for (var c = command; c is not null; c = c.Parent as System.CommandLine.Parsing.CommandResult)
+            names.Insert(0, c.Parent is null ? "hollowmere" : c.Command.Name);
+        return string.Join(' ', names);
     }
 }

@@ -24,34 +24,14 @@ internal static class WindowRunner
             device = RaylibAudio.Open(engine.Log);
             audio.Output = device;
         }
-        if (runner is not null) runner.TakeScreenshot = path => RaylibHost.RequestScreenshot(engine, path);
 
         // The progress load blocks the loop; the player sees "Loading" rather than a frozen frame.
         Action loading = () => RaylibHost.ShowLoadingFrame();
         RemotePlayerPrefs.BeforeBlockingLoad += loading;
-        long frames = options.Frames ?? long.MaxValue;
-        bool screenshotAsked = false;
-        runner?.BeforeFrame();
         try
         {
-            RaylibHost.Run(engine, new RaylibHostOptions
-            {
-                OnFrameEnd = (e, count) =>
-                {
-                    e.Settings.FlushIfDirty();
-                    runner?.AfterFrame(e.Time.UnscaledDeltaTime);
-                    bool done = count >= frames && (runner is null || runner.Finished);
-                    if (done && options.Screenshot is not null && !screenshotAsked)
-                    {
-                        // The picture is taken after the next frame is drawn; that frame is the run's last.
-                        screenshotAsked = true;
-                        RaylibHost.RequestScreenshot(e, options.Screenshot);
-                        return;
-                    }
-                    if (done) e.App.Quit();
-                    else runner?.BeforeFrame();
-                },
-            });
+            // The same loop as a headless run: the script, the settings flush and the closing screenshot are its.
+            RaylibHost.Run(engine, new RaylibHostOptions { MaxFrames = options.Frames, Script = runner, ScreenshotPath = options.Screenshot });
         }
         catch (DisplayUnavailableException e)
         {

@@ -11,8 +11,6 @@ public static class GameScenes
         // Until the hub exists the puzzle menu is where a run starts.
         catalogue.Add(PuzzleMenuScene.Name, PuzzleMenuScene.Build);
         for (int n = 1; n <= PuzzleLevels.Count; n++) catalogue.Add(PuzzleLevels.SceneName(n), PuzzleLevelScene.Builder(n));
-        // Developer scene: every widget on one screen; no menu leads here.
-        catalogue.Add("Widgets", Hollowmere.Platform.Widgets.Demo.WidgetsScene.Build);
         return catalogue;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Puzzle;
-using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Platform.Animation;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Graphics;
@@ -23,11 +23,12 @@ public static class PuzzleBoard
 
     public sealed record Parts(SIGGameController Controller, SIGImages Images, RawImage Template, RectBox Grid, Image WholePicture, Image Shadow, RectBox Cursor);
 
-    public static Parts Build(SceneKit kit, Texture firstPicture)
+    public static Parts Build(ScreenBuilder ui, Texture firstPicture)
     {
-        var engine = kit.Engine;
+        var engine = ui.Engine;
         var root = engine.CreateObject("GameController");
         root.Tag = "GameController";
+        root.AddComponent<Canvas>();
         root.AddComponent<RectBox>().Stretch();
         var controller = root.AddComponent<SIGGameController>();
         var images = root.AddComponent<SIGImages>();
@@ -41,7 +42,7 @@ public static class PuzzleBoard
         reveal.Clip = TileClips.PictureReveal;
         whole.Object.SetActive(false);
 
-        var template = Template(kit, root, firstPicture);
+        var template = Template(ui, root, firstPicture);
 
         var grid = Ui.Rect(engine, "GridObject", root, Centre, Size);
         var layout = grid.Object.AddComponent<GridLayout>();
@@ -51,13 +52,13 @@ public static class PuzzleBoard
         layout.ConstraintCount = 2;
         layout.CellSize = Size / new Vector2(3f, 2f);
 
-        controller.grid32 = Overlay(kit, root, "grid32", 3, 2);
-        controller.grid43 = Overlay(kit, root, "grid43", 4, 3);
-        controller.grid64 = Overlay(kit, root, "grid64", 6, 4);
+        controller.grid32 = Overlay(ui, root, "grid32", 3, 2);
+        controller.grid43 = Overlay(ui, root, "grid43", 4, 3);
+        controller.grid64 = Overlay(ui, root, "grid64", 6, 4);
 
         var frame = Ui.Rect(engine, "BoardFrame", root, Centre, Size + new Vector2(10f, 10f)).Object.AddComponent<RoundedRect>();
         frame.Colour = Colour.Clear;
-        frame.OutlineColour = UiLook.Cream.WithAlpha(0.85f);
+        frame.OutlineColour = HouseLook.Cream.WithAlpha(0.85f);
         frame.OutlineWidth = 5f;
         frame.CornerRadius = 10f;
         frame.RaycastTarget = false;
@@ -75,18 +76,18 @@ public static class PuzzleBoard
     /// enables the copies once they have appeared) and passes presses on through its tile
     /// component; its glow child lights while the tile is selected.
     /// </summary>
-    private static RawImage Template(SceneKit kit, SceneObject root, Texture picture)
+    private static RawImage Template(ScreenBuilder ui, SceneObject root, Texture picture)
     {
-        var raw = Ui.RawImage(kit.Engine, "ImageObject", root, Centre, Size, picture);
+        var raw = Ui.RawImage(ui.Engine, "ImageObject", root, Centre, Size, picture);
         var tile = raw.Object;
         // Copies start small and clear; their spawn clip brings them in on their first frame.
         tile.Transform.LocalScale = Vector3.Zero;
 
-        var glowBox = kit.Engine.CreateObject(TileClips.GlowChild, tile).AddComponent<RectBox>();
+        var glowBox = ui.Engine.CreateObject(TileClips.GlowChild, tile).AddComponent<RectBox>();
         glowBox.Stretch(4f, 4f, 4f, 4f);
         var glow = glowBox.Object.AddComponent<Image>();
         glow.Sprite = UiArt.TileFrame;
-        glow.Colour = UiLook.Gold.WithAlpha(0f);
+        glow.Colour = HouseLook.Gold.WithAlpha(0f);
         glow.RaycastTarget = false;
 
         var button = tile.AddComponent<Button>();
@@ -106,19 +107,19 @@ public static class PuzzleBoard
     }
 
     /// <summary>Thin lines between the cells of a columns x rows board, hidden until the puzzle shows its mode's.</summary>
-    private static SceneObject Overlay(SceneKit kit, SceneObject root, string name, int columns, int rows)
+    private static SceneObject Overlay(ScreenBuilder ui, SceneObject root, string name, int columns, int rows)
     {
-        var box = Ui.Rect(kit.Engine, name, root, Centre, Size).Object;
-        var ink = UiLook.Cream.WithAlpha(0.6f);
+        var box = Ui.Rect(ui.Engine, name, root, Centre, Size).Object;
+        var ink = HouseLook.Cream.WithAlpha(0.6f);
         const float width = 3f;
         for (int c = 1; c < columns; c++)
         {
-            var line = Ui.Image(kit.Engine, "V" + c, box, new Vector2(-Size.X / 2f + Size.X * c / columns, 0f), new Vector2(width, Size.Y), ink, UiArt.White);
+            var line = Ui.Image(ui.Engine, "V" + c, box, new Vector2(-Size.X / 2f + Size.X * c / columns, 0f), new Vector2(width, Size.Y), ink, UiArt.White);
             line.RaycastTarget = false;
         }
         for (int r = 1; r < rows; r++)
         {
-            var line = Ui.Image(kit.Engine, "H" + r, box, new Vector2(0f, -Size.Y / 2f + Size.Y * r / rows), new Vector2(Size.X, width), ink, UiArt.White);
+            var line = Ui.Image(ui.Engine, "H" + r, box, new Vector2(0f, -Size.Y / 2f + Size.Y * r / rows), new Vector2(Size.X, width), ink, UiArt.White);
             line.RaycastTarget = false;
         }
         box.SetActive(false);

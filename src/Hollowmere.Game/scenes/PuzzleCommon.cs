@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Hub;
 using Hollowmere.Game.Puzzle;
-using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Game.Storage;
 using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Core;
@@ -56,33 +56,33 @@ public static class PuzzleCommon
     }
 
     /// <summary>Two round switches side by side (sound, music), each with its caption below; centred on <paramref name="position"/>.</summary>
-    public static void SoundToggles(SceneKit kit, SceneObject parent, Vector2 position, float gap = 130f)
+    public static void SoundToggles(ScreenBuilder ui, SceneObject parent, Vector2 position, float gap = 130f)
     {
-        Toggle(kit, parent, "SoundToggle", position + new Vector2(-gap * 0.5f, 0f), SoundTag, SoundKey, "Sound");
-        Toggle(kit, parent, "MusicToggle", position + new Vector2(gap * 0.5f, 0f), MusicTag, MusicKey, "Music");
+        Toggle(ui, parent, "SoundToggle", position + new Vector2(-gap * 0.5f, 0f), SoundTag, SoundKey, "Sound");
+        Toggle(ui, parent, "MusicToggle", position + new Vector2(gap * 0.5f, 0f), MusicTag, MusicKey, "Music");
     }
 
-    private static void Toggle(SceneKit kit, SceneObject parent, string name, Vector2 position, string tag, string key, string caption)
+    private static void Toggle(ScreenBuilder ui, SceneObject parent, string name, Vector2 position, string tag, string key, string caption)
     {
-        var plate = kit.Icon(parent, name, position, new Vector2(100f, 100f), UiArt.Round, UiLook.Plum);
+        var plate = ui.Icon(parent, name, position, new Vector2(100f, 100f), UiArt.Round, HouseLook.Plum);
         plate.PreserveAspect = false;
-        var icon = Ui.Image(kit.Engine, "Switch", plate.Object, Vector2.Zero, new Vector2(96f, 96f), Colour.White, UiArt.SpeakerOn);
+        var icon = Ui.Image(ui.Engine, "Switch", plate.Object, Vector2.Zero, new Vector2(96f, 96f), Colour.White, UiArt.SpeakerOn);
         icon.PreserveAspect = true;
         var button = icon.Object.AddComponent<Button>();
         button.TargetGraphic = icon;
         var toggle = icon.Object.AddComponent<SIGToggleSound>();
         toggle.soundObjectTag = tag;
         toggle.playerPref = key;
-        kit.Bind(button, toggle, nameof(SIGToggleSound.ToggleSound));
-        kit.Text(plate.Object, "Caption", caption, new Vector2(0f, -78f), new Vector2(150f, 40f), 28f);
+        ui.Bind(button, toggle, nameof(SIGToggleSound.ToggleSound));
+        ui.Text(plate.Object, "Caption", caption, new Vector2(0f, -78f), new Vector2(150f, 40f), 28f);
     }
 
     /// <summary>A coin and the balance beside it, with the scene's coin holder.</summary>
-    public static Coins CoinDisplay(SceneKit kit, SceneObject parent, Vector2 position)
+    public static Coins CoinDisplay(ScreenBuilder ui, SceneObject parent, Vector2 position)
     {
-        var plate = kit.Panel(parent, "CoinsPanel", position, new Vector2(250f, 96f), UiLook.Night.WithAlpha(0.75f), UiLook.Dusk.WithAlpha(0.75f), 48f);
-        kit.Icon(plate.Object, "Coin", new Vector2(-78f, 0f), new Vector2(72f, 72f), UiArt.Coin);
-        var text = kit.Plain(plate.Object, "CoinsText", "0", new Vector2(30f, 0f), new Vector2(140f, 70f), 48f, UiLook.Gold, TextAlign.MiddleLeft);
+        var plate = ui.Panel(parent, "CoinsPanel", position, new Vector2(250f, 96f), HouseLook.Night.WithAlpha(0.75f), HouseLook.Dusk.WithAlpha(0.75f), 48f);
+        ui.Icon(plate.Object, "Coin", new Vector2(-78f, 0f), new Vector2(72f, 72f), UiArt.Coin);
+        var text = ui.Plain(plate.Object, "CoinsText", "0", new Vector2(30f, 0f), new Vector2(140f, 70f), 48f, HouseLook.Gold, TextAlign.MiddleLeft);
         var coins = plate.Object.AddComponent<Coins>();
         coins.coinsText = text;
         return coins;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Hub;
-using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Platform.Animation;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Graphics;
@@ -21,52 +21,52 @@ public static class PuzzleHud
 
     public sealed record Parts(RawImage Preview, Coins Coins, Button Pause);
 
-    public static Parts Build(SceneKit kit, SceneObject canvas, Texture firstPicture)
+    public static Parts Build(ScreenBuilder ui, SceneObject canvas, Texture firstPicture)
     {
-        var engine = kit.Engine;
-        var panel = kit.Panel(canvas, "Hud", Centre, Size).Object;
+        var engine = ui.Engine;
+        var panel = ui.Panel(canvas, "Hud", Centre, Size).Object;
 
-        var caption = kit.Plain(panel, "LevelText", "Picture 1", new Vector2(0f, 392f), new Vector2(460f, 70f), 50f, UiLook.Gold);
+        var caption = ui.Plain(panel, "LevelText", "Picture 1", new Vector2(0f, 392f), new Vector2(460f, 70f), 50f, HouseLook.Gold);
         caption.Object.AddComponent<Animation>().PlayAutomatically = false;
         caption.Object.GetComponent<Animation>()!.Clip = TileClips.CaptionPop;
 
-        var frame = kit.Panel(panel, "PreviewFrame", new Vector2(0f, 205f), new Vector2(436f, 296f), UiLook.Night, UiLook.Night, 16f).Object;
+        var frame = ui.Panel(panel, "PreviewFrame", new Vector2(0f, 205f), new Vector2(436f, 296f), HouseLook.Night, HouseLook.Night, 16f).Object;
         var preview = Ui.RawImage(engine, "Preview", frame, Vector2.Zero, new Vector2(420f, 280f), firstPicture);
         preview.RaycastTarget = false;
 
-        Clock(kit, panel);
+        Clock(ui, panel);
 
-        kit.Text(panel, "ScoreLabel", "Score", new Vector2(0f, -105f), new Vector2(400f, 50f), 36f, UiLook.Cream);
-        kit.Plain(panel, "ScoreText", "0", new Vector2(0f, -160f), new Vector2(400f, 70f), 60f, UiLook.Gold);
+        ui.Text(panel, "ScoreLabel", "Score", new Vector2(0f, -105f), new Vector2(400f, 50f), 36f, HouseLook.Cream);
+        ui.Plain(panel, "ScoreText", "0", new Vector2(0f, -160f), new Vector2(400f, 70f), 60f, HouseLook.Gold);
 
-        var coins = PuzzleCommon.CoinDisplay(kit, panel, new Vector2(0f, -255f));
+        var coins = PuzzleCommon.CoinDisplay(ui, panel, new Vector2(0f, -255f));
 
-        var pause = kit.LabelButton(panel, "PauseButton", new Vector2(-150f, -360f), new Vector2(120f, 104f), "", UiLook.Plum);
+        var pause = ui.LabelButton(panel, "PauseButton", new Vector2(-150f, -360f), new Vector2(120f, 104f), "", HouseLook.Plum);
         foreach (float x in new[] { -14f, 14f })
-            kit.Icon(pause.Object, x < 0 ? "BarLeft" : "BarRight", new Vector2(x, 0f), new Vector2(16f, 48f), UiArt.RoundedBox, UiLook.Cream).PreserveAspect = false;
-        PuzzleCommon.SoundToggles(kit, panel, new Vector2(90f, -350f));
+            ui.Icon(pause.Object, x < 0 ? "BarLeft" : "BarRight", new Vector2(x, 0f), new Vector2(16f, 48f), UiArt.RoundedBox, HouseLook.Cream).PreserveAspect = false;
+        PuzzleCommon.SoundToggles(ui, panel, new Vector2(90f, -350f));
         return new Parts(preview, coins, pause);
     }
 
-    private static void Clock(SceneKit kit, SceneObject panel)
+    private static void Clock(ScreenBuilder ui, SceneObject panel)
     {
-        var timer = kit.Box(panel, "TimerIcon", new Vector2(0f, 0f), new Vector2(460f, 96f)).Object;
+        var timer = ui.Box(panel, "TimerIcon", new Vector2(0f, 0f), new Vector2(460f, 96f)).Object;
         var alarm = timer.AddComponent<Animation>();
         alarm.PlayAutomatically = false;
         alarm.Clip = TileClips.TimerAlarm;
-        kit.Icon(timer, "Clock", new Vector2(-185f, 0f), new Vector2(88f, 88f), UiArt.Clock);
+        ui.Icon(timer, "Clock", new Vector2(-185f, 0f), new Vector2(88f, 88f), UiArt.Clock);
 
-        var track = kit.Panel(timer, "Track", new Vector2(5f, 0f), new Vector2(250f, 40f), UiLook.Night, UiLook.Night, 20f);
+        var track = ui.Panel(timer, "Track", new Vector2(5f, 0f), new Vector2(250f, 40f), HouseLook.Night, HouseLook.Night, 20f);
         track.ShadowColour = Colour.Clear;
-        var bar = Ui.Image(kit.Engine, "Bar", timer, new Vector2(5f, 0f), new Vector2(238f, 28f), UiLook.Mint, UiArt.White);
+        var bar = Ui.Image(ui.Engine, "Bar", timer, new Vector2(5f, 0f), new Vector2(238f, 28f), HouseLook.Mint, UiArt.White);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillOrigin = FillOrigin.Left;
         bar.RaycastTarget = false;
-        kit.Plain(timer, "Text", "0", new Vector2(190f, 0f), new Vector2(110f, 70f), 48f, UiLook.Cream);
+        ui.Plain(timer, "Text", "0", new Vector2(190f, 0f), new Vector2(110f, 70f), 48f, HouseLook.Cream);
 
         // Pops up over the clock's bar: the time goes onto it.
-        var bonus = kit.Plain(panel, "TimeBonusText", "+0", new Vector2(5f, 0f), new Vector2(220f, 90f), 72f, UiLook.Gold);
+        var bonus = ui.Plain(panel, "TimeBonusText", "+0", new Vector2(5f, 0f), new Vector2(220f, 90f), 72f, HouseLook.Gold);
         var pop = bonus.Object.AddComponent<Animation>();
         pop.PlayAutomatically = false;
         pop.Clip = TileClips.BonusPop;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Puzzle;
-using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Game.Scenes.Texts;
 using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Core;
@@ -13,8 +13,9 @@ namespace Hollowmere.Game.Scenes;
 
 /// <summary>
 /// A puzzle level ("Puzzle1" to "Puzzle36"): the board, the side panel, the three panels, the
-/// sound objects, the picture switch, the coins and the level's texts in the five languages of
-/// its switcher. The numbers come from <see cref="PuzzleLevels"/>.
+/// sound objects, the picture switch, the coins and the level's texts in the eight languages of
+/// the game's one language switcher, whose first run reloads the player's progress and applies
+/// the language chosen anywhere in the game. The numbers come from <see cref="PuzzleLevels"/>.
 /// </summary>
 public static class PuzzleLevelScene
 {
@@ -22,28 +23,28 @@ public static class PuzzleLevelScene
 
     public static void Build(Engine engine, PuzzleLevel level)
     {
-        var kit = new SceneKit(engine, LevelTexts.Table, Languages.Five);
+        var ui = new ScreenBuilder(engine, LevelTexts.Table, Languages.All, PuzzleScreenActions.Instance);
         PuzzleCommon.SignIn(engine);
         var sound = PuzzleCommon.SoundObjects(engine);
         var firstPicture = PuzzlePictures.Get(level.Pictures[0]);
 
         var canvas = Ui.Canvas(engine, "Canvas").Object;
-        var background = kit.Backdrop(canvas, "Background", Backgrounds.Sprite(level.Background));
+        var background = ui.Backdrop(canvas, "Background", Backgrounds.Sprite(level.Background));
         background.RaycastTarget = false;
         // "Chapter 2 · Level 8", centred over the board.
         float mid = PuzzleBoard.Centre.X;
-        kit.Text(canvas, "ChapterHeading", "Chapter", new Vector2(mid - 220f, 440f), new Vector2(400f, 80f), 52f, UiLook.Gold, TextAlign.MiddleRight, number: level.Chapter);
-        kit.Plain(canvas, "HeadingDot", "·", new Vector2(mid, 440f), new Vector2(40f, 80f), 52f, UiLook.Cream);
-        kit.Text(canvas, "LevelHeading", "Level", new Vector2(mid + 220f, 440f), new Vector2(400f, 80f), 52f, UiLook.Cream, TextAlign.MiddleLeft, number: level.Number);
-        kit.Text(canvas, "HowTo", "HowTo", new Vector2(-310f, -470f), new Vector2(1140f, 50f), 30f, UiLook.Cream);
-        var hud = PuzzleHud.Build(kit, canvas, firstPicture);
+        ui.Text(canvas, "ChapterHeading", "Chapter", new Vector2(mid - 220f, 440f), new Vector2(400f, 80f), 52f, HouseLook.Gold, TextAlign.MiddleRight, number: level.Chapter);
+        ui.Plain(canvas, "HeadingDot", "·", new Vector2(mid, 440f), new Vector2(40f, 80f), 52f, HouseLook.Cream);
+        ui.Text(canvas, "LevelHeading", "Level", new Vector2(mid + 220f, 440f), new Vector2(400f, 80f), 52f, HouseLook.Cream, TextAlign.MiddleLeft, number: level.Number);
+        ui.Text(canvas, "HowTo", "HowTo", new Vector2(-310f, -470f), new Vector2(1140f, 50f), 30f, HouseLook.Cream);
+        var hud = PuzzleHud.Build(ui, canvas, firstPicture);
 
-        var board = PuzzleBoard.Build(kit, firstPicture);
+        var board = PuzzleBoard.Build(ui, firstPicture);
         var controller = board.Controller;
         board.Images.images = [.. level.Pictures.Select(n => (Texture?)PuzzlePictures.Get(n))];
-        var panels = PuzzlePanels.Build(kit, controller, level);
+        var panels = PuzzlePanels.Build(ui, controller, level);
         Configure(controller, level, panels, hud, sound);
-        kit.Bind(hud.Pause, controller, nameof(SIGGameController.PauseWithMenu));
+        ui.Bind(hud.Pause, controller, nameof(SIGGameController.PauseWithMenu));
 
         var helpers = engine.CreateObject("PuzzleHelpers");
         var budget = helpers.AddComponent<GridModeBudget>();
@@ -52,12 +53,12 @@ public static class PuzzleLevelScene
         (budget.time43, budget.timeBonus43, budget.score43) = (level.Medium.Time, level.Medium.TimeBonus, level.Medium.Score);
         (budget.time64, budget.timeBonus64, budget.score64) = (level.Hard.Time, level.Hard.TimeBonus, level.Hard.Score);
         var stage = helpers.AddComponent<PuzzleStage>();
-        (stage.controller, stage.wholePicture, stage.preview) = (controller, board.WholePicture, hud.Preview);
+        stage.controller = controller;
         helpers.AddComponent<TileFocus>().controller = controller;
         helpers.AddComponent<PauseInput>().controller = controller;
         var caption = helpers.AddComponent<LevelCaption>();
         caption.controller = controller;
-        caption.prefixes = [.. Languages.Five.Select(l => LevelTexts.Table.Get("Picture", l))];
+        caption.prefixes = [.. Languages.All.Select(l => LevelTexts.Table.Get("Picture", l))];
 
         var pictures = engine.CreateObject("ImageSwitch").AddComponent<ImageSwitch>();
         pictures.wholePicture = board.WholePicture;
@@ -66,13 +67,15 @@ public static class PuzzleLevelScene
         pictures.imageObj = hud.Preview;
         pictures.bgCurrent = background;
         PuzzleArt.Fill(pictures);
+        stage.pictures = pictures;
 
-        var switcher = engine.CreateObject("Languages").AddComponent<ChangeLanguage>();
-        kit.Groups.FillSwitcher(switcher);
-        PuzzlePanels.BindLanguages(kit, panels.LanguageButtons, switcher, caption);
+        var languages = engine.CreateObject("Languages").AddComponent<LanguageManager>();
+        ui.Groups.FillManager(languages);
+        PuzzlePanels.BindLanguages(ui, panels, languages, caption);
+        caption.languages = languages;
 
         // The board has the puzzle's own cursor; the panels get the frame.
-        kit.SelectionFrame(panels.Pause, panels.GameOver, panels.Victory);
+        ui.SelectionFrame(panels.Pause, panels.GameOver, panels.Victory);
         Ui.SelectionSystem(engine);
     }
 

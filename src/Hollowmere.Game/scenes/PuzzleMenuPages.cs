@@ -3,7 +3,7 @@ using System.Numerics;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Puzzle;
-using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Widgets;
 
@@ -15,72 +15,72 @@ public sealed class PuzzleMenuPages
     public const int SlotColumns = 4, SlotRows = 3;
 
     private static readonly Colour[] ChapterColours =
-        [UiLook.Mint, UiLook.Sky, UiLook.Pumpkin, UiLook.Bubblegum, UiLook.Gold, Colour.Hex("#A98BFF")];
+        [HouseLook.Mint, HouseLook.Sky, HouseLook.Pumpkin, HouseLook.Bubblegum, HouseLook.Gold, Colour.Hex("#A98BFF")];
 
     private readonly SceneObject?[] _checks = new SceneObject?[8];
     private readonly Button?[] _languageButtons = new Button?[8];
 
-    public static PuzzleMenuPages Build(SceneKit kit, SceneObject canvas, MenuTabs tabs, PicturePicker picker)
+    public static PuzzleMenuPages Build(ScreenBuilder ui, SceneObject canvas, MenuTabs tabs, PicturePicker picker)
     {
         var pages = new PuzzleMenuPages();
-        var area = kit.Panel(canvas, "Pages", new Vector2(330f, -105f), new Vector2(1160f, 730f)).Object;
+        var area = ui.Panel(canvas, "Pages", new Vector2(330f, -105f), new Vector2(1160f, 730f)).Object;
 
         (string key, string op)[] tabRow = [("Levels", nameof(MenuTabs.ShowLevels)), ("Pictures", nameof(MenuTabs.ShowPictures)), ("Language", nameof(MenuTabs.ShowLanguage))];
         var marks = new SceneObject[3];
         for (int i = 0; i < tabRow.Length; i++)
         {
-            var tab = kit.Button(canvas, tabRow[i].key + "Tab", new Vector2(330f + (i - 1) * 384f, 322f), new Vector2(360f, 96f), tabRow[i].key, UiLook.Plum, 40f);
-            kit.Bind(tab, tabs, tabRow[i].op);
-            marks[i] = kit.Mark(tab.Object);
+            var tab = ui.Button(canvas, tabRow[i].key + "Tab", new Vector2(330f + (i - 1) * 384f, 322f), new Vector2(360f, 96f), tabRow[i].key, HouseLook.Plum, 40f);
+            ui.Bind(tab, tabs, tabRow[i].op);
+            marks[i] = ui.Mark(tab.Object);
         }
         (tabs.levelsMark, tabs.picturesMark, tabs.languageMark) = (marks[0], marks[1], marks[2]);
 
-        tabs.levelsPage = LevelsPage(kit, area);
-        tabs.picturesPage = PicturesPage(kit, area, picker);
-        tabs.languagePage = pages.LanguagePage(kit, area);
+        tabs.levelsPage = LevelsPage(ui, area);
+        tabs.picturesPage = PicturesPage(ui, area, picker);
+        tabs.languagePage = pages.LanguagePage(ui, area);
         return pages;
     }
 
     /// <summary>Six rows of six level buttons, each with its star.</summary>
-    private static SceneObject LevelsPage(SceneKit kit, SceneObject area)
+    private static SceneObject LevelsPage(ScreenBuilder ui, SceneObject area)
     {
-        var page = kit.Box(area, "LevelsPage", Vector2.Zero, new Vector2(1160f, 730f)).Object;
+        var page = ui.Box(area, "LevelsPage", Vector2.Zero, new Vector2(1160f, 730f)).Object;
         for (int c = 1; c <= PuzzleLevels.Chapters; c++)
         {
             float y = 290f - (c - 1) * 116f;
-            kit.Text(page, "Chapter" + c.ToString(CultureInfo.InvariantCulture), "Chapter", new Vector2(-440f, y), new Vector2(240f, 60f), 36f,
-                UiLook.Cream, TextAlign.MiddleLeft, number: c);
+            ui.Text(page, "Chapter" + c.ToString(CultureInfo.InvariantCulture), "Chapter", new Vector2(-440f, y), new Vector2(240f, 60f), 36f,
+                HouseLook.Cream, TextAlign.MiddleLeft, number: c);
             for (int l = 1; l <= PuzzleLevels.PerChapter; l++)
             {
                 var level = PuzzleLevels.Get((c - 1) * PuzzleLevels.PerChapter + l);
                 string number = level.Number.ToString(CultureInfo.InvariantCulture);
-                var button = kit.LabelButton(page, "Level" + number, new Vector2(-240f + (l - 1) * 146f, y), new Vector2(136f, 100f), "", ChapterColours[c - 1]);
-                kit.Plain(button.Object, "Number", number, new Vector2(-22f, 0f), new Vector2(70f, 60f), 44f, SceneKit.LabelColour(ChapterColours[c - 1]));
-                var star = kit.Icon(button.Object, "Star", new Vector2(36f, -2f), new Vector2(50f, 50f), UiArt.StarOff);
+                var button = ui.LabelButton(page, "Level" + number, new Vector2(-240f + (l - 1) * 146f, y), new Vector2(136f, 100f), "", ChapterColours[c - 1]);
+                ui.Plain(button.Object, "Number", number, new Vector2(-22f, 0f), new Vector2(70f, 60f), 44f, ScreenBuilder.LabelColour(ChapterColours[c - 1]));
+                var star = ui.Icon(button.Object, "Star", new Vector2(36f, -2f), new Vector2(50f, 50f), UiArt.StarOff);
                 var lit = button.Object.AddComponent<LevelStar>();
                 lit.levelKey = level.LevelID;
                 lit.star = star;
                 lit.starOn = UiArt.StarOn;
                 lit.starOff = UiArt.StarOff;
-                kit.Loads(button, level.SceneName);
+                ui.Loads(button, level.SceneName);
             }
         }
         return page;
     }
 
     /// <summary>A paged grid of picture previews, the "level pictures" choice and the page arrows.</summary>
-    private static SceneObject PicturesPage(SceneKit kit, SceneObject area, PicturePicker picker)
+    private static SceneObject PicturesPage(ScreenBuilder ui, SceneObject area, PicturePicker picker)
     {
-        var page = kit.Box(area, "PicturesPage", Vector2.Zero, new Vector2(1160f, 730f)).Object;
-        var own = kit.Button(page, "LevelPictures", new Vector2(-340f, 296f), new Vector2(420f, 96f), "OwnPictures", UiLook.Plum, 38f);
-        kit.Bind(own, picker, nameof(PicturePicker.PickOwn));
-        picker.ownMark = kit.Mark(own.Object);
+        var page = ui.Box(area, "PicturesPage", Vector2.Zero, new Vector2(1160f, 730f)).Object;
+        var own = ui.Button(page, "LevelPictures", new Vector2(-340f, 296f), new Vector2(420f, 96f), "OwnPictures", HouseLook.Plum, 38f);
+        ui.Bind(own, picker, nameof(PicturePicker.PickOwn));
+        picker.ownMark = ui.Mark(own.Object);
 
-        var previous = kit.IconButton(page, "PreviousPage", new Vector2(230f, 296f), new Vector2(100f, 96f), UiArt.ArrowLeft, UiLook.Sky);
-        kit.Bind(previous, picker, nameof(PicturePicker.PreviousPage));
-        picker.pageText = kit.Plain(page, "PageText", "1 / 7", new Vector2(360f, 296f), new Vector2(140f, 60f), 38f, UiLook.Cream);
-        var next = kit.IconButton(page, "NextPage", new Vector2(490f, 296f), new Vector2(100f, 96f), UiArt.ArrowRight, UiLook.Sky);
-        kit.Bind(next, picker, nameof(PicturePicker.NextPage));
+        var previous = ui.IconButton(page, "PreviousPage", new Vector2(230f, 296f), new Vector2(100f, 96f), UiArt.ArrowLeft, HouseLook.Sky);
+        ui.Bind(previous, picker, nameof(PicturePicker.PreviousPage));
+        picker.pageText = ui.Plain(page, "PageText", "1 / 7", new Vector2(360f, 296f), new Vector2(140f, 60f), 38f, HouseLook.Cream);
+        var next = ui.IconButton(page, "NextPage", new Vector2(490f, 296f), new Vector2(100f, 96f), UiArt.ArrowRight, HouseLook.Sky);
+        ui.Bind(next, picker, nameof(PicturePicker.NextPage));
 
         int slots = SlotColumns * SlotRows;
         picker.previews = new Image?[slots];
@@ -89,33 +89,33 @@ public sealed class PuzzleMenuPages
         for (int i = 0; i < slots; i++)
         {
             int col = i % SlotColumns, row = i / SlotColumns;
-            var slot = kit.LabelButton(page, "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture),
-                new Vector2(-405f + col * 270f, 158f - row * 186f), new Vector2(250f, 170f), "", UiLook.Night);
-            var preview = Ui.Image(kit.Engine, "Preview", slot.Object, Vector2.Zero, new Vector2(232f, 154f), Colour.White);
+            var slot = ui.LabelButton(page, "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture),
+                new Vector2(-405f + col * 270f, 158f - row * 186f), new Vector2(250f, 170f), "", HouseLook.Night);
+            var preview = Ui.Image(ui.Engine, "Preview", slot.Object, Vector2.Zero, new Vector2(232f, 154f), Colour.White);
             preview.RaycastTarget = false;
-            kit.Bind(slot, picker, "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            ui.Bind(slot, picker, "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture));
             picker.previews[i] = preview;
             picker.slots[i] = slot.Object;
-            picker.marks[i] = kit.Mark(slot.Object, grow: 8f, radius: 22f);
+            picker.marks[i] = ui.Mark(slot.Object, grow: 8f, radius: 22f);
         }
-        kit.Text(page, "PictureHint", "PictureHint", new Vector2(0f, -336f), new Vector2(1000f, 48f), 32f, UiLook.Cream);
+        ui.Text(page, "PictureHint", "PictureHint", new Vector2(0f, -336f), new Vector2(1000f, 48f), 32f, HouseLook.Cream);
         return page;
     }
 
     /// <summary>A button for each language, named in itself, with its check mark.</summary>
-    private SceneObject LanguagePage(SceneKit kit, SceneObject area)
+    private SceneObject LanguagePage(ScreenBuilder ui, SceneObject area)
     {
-        var page = kit.Box(area, "LanguagePage", Vector2.Zero, new Vector2(1160f, 730f)).Object;
-        kit.Text(page, "LanguageTitle", "ChooseLanguage", new Vector2(0f, 290f), new Vector2(900f, 70f), 46f, UiLook.Gold);
+        var page = ui.Box(area, "LanguagePage", Vector2.Zero, new Vector2(1160f, 730f)).Object;
+        ui.Text(page, "LanguageTitle", "ChooseLanguage", new Vector2(0f, 290f), new Vector2(900f, 70f), 46f, HouseLook.Gold);
         var all = Languages.All;
         for (int i = 0; i < all.Count; i++)
         {
             int col = i % 2, row = i / 2;
             var language = all[i];
-            var button = kit.LabelButton(page, "Language" + Languages.Code(language), new Vector2(-270f + col * 540f, 160f - row * 130f),
+            var button = ui.LabelButton(page, "Language" + Languages.Code(language), new Vector2(-270f + col * 540f, 160f - row * 130f),
                 new Vector2(480f, 104f), Languages.NativeName(language), ChapterColours[i % ChapterColours.Length], 46f);
             _languageButtons[i] = button;
-            _checks[i] = kit.Mark(button.Object);
+            _checks[i] = ui.Mark(button.Object);
             // Until the switcher applies the stored language, the texts are English.
             _checks[i]!.SetActive(language == Language.English);
         }
@@ -128,13 +128,13 @@ public sealed class PuzzleMenuPages
         (manager.checkRU, manager.checkPL, manager.checkCH, manager.checkJP) = (_checks[4], _checks[5], _checks[6], _checks[7]);
     }
 
-    public void BindLanguageButtons(SceneKit kit, LanguageManager manager)
+    public void BindLanguageButtons(ScreenBuilder ui, LanguageManager manager)
     {
         string[] operations =
         [
             nameof(LanguageManager.EN), nameof(LanguageManager.ES), nameof(LanguageManager.DE), nameof(LanguageManager.FR),
             nameof(LanguageManager.RU), nameof(LanguageManager.PL), nameof(LanguageManager.CH), nameof(LanguageManager.JP),
         ];
-        for (int i = 0; i < operations.Length; i++) kit.Bind(_languageButtons[i]!, manager, operations[i]);
+        for (int i = 0; i < operations.Length; i++) ui.Bind(_languageButtons[i]!, manager, operations[i]);
     }
 }

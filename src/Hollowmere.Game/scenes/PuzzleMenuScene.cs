@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Puzzle;
-using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Game.Scenes.Texts;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Widgets;
@@ -23,74 +23,74 @@ public static class PuzzleMenuScene
 
     public static void Build(Engine engine)
     {
-        var kit = new SceneKit(engine, MenuTexts.Table, Languages.All);
+        var ui = new ScreenBuilder(engine, MenuTexts.Table, Languages.All, PuzzleScreenActions.Instance);
         PuzzleCommon.SignIn(engine);
         PuzzleCommon.SoundObjects(engine);
 
         var canvas = Ui.Canvas(engine, "Canvas").Object;
-        kit.Backdrop(canvas, "Background", Backgrounds.Sprite(BackgroundNumber));
-        kit.Backdrop(canvas, "Dim", UiArt.White, UiLook.Night.WithAlpha(0.25f)).RaycastTarget = false;
+        ui.Backdrop(canvas, "Background", Backgrounds.Sprite(BackgroundNumber));
+        ui.Backdrop(canvas, "Dim", UiArt.White, HouseLook.Night.WithAlpha(0.25f)).RaycastTarget = false;
 
-        Header(kit, canvas);
-        var play = LeftColumn(kit, canvas, out var picker);
+        Header(ui, canvas);
+        var play = LeftColumn(ui, canvas, out var picker);
         var tabs = canvas.AddComponent<MenuTabs>();
-        var pages = PuzzleMenuPages.Build(kit, canvas, tabs, picker);
+        var pages = PuzzleMenuPages.Build(ui, canvas, tabs, picker);
 
         var languages = engine.CreateObject("Languages").AddComponent<LanguageManager>();
-        kit.Groups.FillManager(languages);
+        ui.Groups.FillManager(languages);
         pages.FillChecks(languages);
-        pages.BindLanguageButtons(kit, languages);
+        pages.BindLanguageButtons(ui, languages);
 
-        kit.SelectionFrame();
+        ui.SelectionFrame();
         Ui.SelectionSystem(engine, play.Object);
     }
 
-    private static void Header(SceneKit kit, SceneObject canvas)
+    private static void Header(ScreenBuilder ui, SceneObject canvas)
     {
-        kit.Text(canvas, "Title", "Title", new Vector2(-500f, 468f), new Vector2(860f, 100f), 76f, UiLook.Gold, TextAlign.MiddleLeft);
-        kit.Text(canvas, "Subtitle", "Subtitle", new Vector2(-500f, 398f), new Vector2(860f, 48f), 32f, UiLook.Cream, TextAlign.MiddleLeft);
-        PuzzleCommon.CoinDisplay(kit, canvas, new Vector2(480f, 462f));
-        PuzzleCommon.SoundToggles(kit, canvas, new Vector2(770f, 474f));
+        ui.Text(canvas, "Title", "Title", new Vector2(-500f, 468f), new Vector2(860f, 100f), 76f, HouseLook.Gold, TextAlign.MiddleLeft);
+        ui.Text(canvas, "Subtitle", "Subtitle", new Vector2(-500f, 398f), new Vector2(860f, 48f), 32f, HouseLook.Cream, TextAlign.MiddleLeft);
+        PuzzleCommon.CoinDisplay(ui, canvas, new Vector2(480f, 462f));
+        PuzzleCommon.SoundToggles(ui, canvas, new Vector2(770f, 474f));
     }
 
     /// <summary>Difficulty, the chosen picture and the play button; returns the play button.</summary>
-    private static Button LeftColumn(SceneKit kit, SceneObject canvas, out PicturePicker picker)
+    private static Button LeftColumn(ScreenBuilder ui, SceneObject canvas, out PicturePicker picker)
     {
-        var column = kit.Panel(canvas, "ChoicesPanel", new Vector2(-640f, -70f), new Vector2(520f, 800f)).Object;
-        kit.Text(column, "DifficultyTitle", "Difficulty", new Vector2(0f, 350f), new Vector2(440f, 60f), 44f, UiLook.Gold);
+        var column = ui.Panel(canvas, "ChoicesPanel", new Vector2(-640f, -70f), new Vector2(520f, 800f)).Object;
+        ui.Text(column, "DifficultyTitle", "Difficulty", new Vector2(0f, 350f), new Vector2(440f, 60f), 44f, HouseLook.Gold);
 
         var modes = column.AddComponent<GridModePicker>();
         (string key, string size, string op, Colour colour)[] rows =
         [
-            ("Easy", "3 × 2", nameof(GridModePicker.Pick32), UiLook.Mint),
-            ("Medium", "4 × 3", nameof(GridModePicker.Pick43), UiLook.Sky),
-            ("Hard", "6 × 4", nameof(GridModePicker.Pick64), UiLook.Bubblegum),
+            ("Easy", "3 × 2", nameof(GridModePicker.Pick32), HouseLook.Mint),
+            ("Medium", "4 × 3", nameof(GridModePicker.Pick43), HouseLook.Sky),
+            ("Hard", "6 × 4", nameof(GridModePicker.Pick64), HouseLook.Bubblegum),
         ];
         var marks = new SceneObject[3];
         for (int i = 0; i < rows.Length; i++)
         {
             var (key, size, op, colour) = rows[i];
-            var button = kit.Button(column, "Mode" + size.Replace(" × ", "", StringComparison.Ordinal), new Vector2(0f, 245f - i * 112f), new Vector2(440f, 100f), key, colour, 44f, new Vector2(-70f, 0f));
-            kit.Plain(button.Object, "Size", size, new Vector2(150f, 0f), new Vector2(120f, 60f), 36f, SceneKit.LabelColour(colour));
-            kit.Bind(button, modes, op);
-            marks[i] = kit.Mark(button.Object);
+            var button = ui.Button(column, "Mode" + size.Replace(" × ", "", StringComparison.Ordinal), new Vector2(0f, 245f - i * 112f), new Vector2(440f, 100f), key, colour, 44f, new Vector2(-70f, 0f));
+            ui.Plain(button.Object, "Size", size, new Vector2(150f, 0f), new Vector2(120f, 60f), 36f, ScreenBuilder.LabelColour(colour));
+            ui.Bind(button, modes, op);
+            marks[i] = ui.Mark(button.Object);
         }
         (modes.mark32, modes.mark43, modes.mark64) = (marks[0], marks[1], marks[2]);
 
         // The chosen picture: its preview, or a word for each level's own.
-        var frame = kit.Panel(column, "ChosenPicture", new Vector2(0f, -140f), new Vector2(280f, 190f), UiLook.Night, UiLook.Night, 18f).Object;
-        var preview = Ui.Image(kit.Engine, "Preview", frame, Vector2.Zero, new Vector2(252f, 168f), Colour.White);
+        var frame = ui.Panel(column, "ChosenPicture", new Vector2(0f, -140f), new Vector2(280f, 190f), HouseLook.Night, HouseLook.Night, 18f).Object;
+        var preview = Ui.Image(ui.Engine, "Preview", frame, Vector2.Zero, new Vector2(252f, 168f), Colour.White);
         preview.RaycastTarget = false;
-        var own = kit.Text(frame, "OwnPictures", "OwnPictures", Vector2.Zero, new Vector2(250f, 120f), 34f, UiLook.Cream, wrap: true);
+        var own = ui.Text(frame, "OwnPictures", "OwnPictures", Vector2.Zero, new Vector2(250f, 120f), 34f, HouseLook.Cream, wrap: true);
         picker = frame.AddComponent<PicturePicker>();
         picker.chosenPreview = preview;
         picker.chosenOwn = own.Object;
 
-        var play = kit.Button(column, "Play", new Vector2(0f, -320f), new Vector2(440f, 120f), "Play", UiLook.Gold, 56f, new Vector2(-40f, 0f));
-        var badge = kit.Panel(play.Object, "LevelBadge", new Vector2(160f, 0f), new Vector2(92f, 80f), UiLook.Plum, UiLook.Dusk, 40f);
+        var play = ui.Button(column, "Play", new Vector2(0f, -320f), new Vector2(440f, 120f), "Play", HouseLook.Gold, 56f, new Vector2(-40f, 0f));
+        var badge = ui.Panel(play.Object, "LevelBadge", new Vector2(160f, 0f), new Vector2(92f, 80f), HouseLook.Plum, HouseLook.Dusk, 40f);
         badge.RaycastTarget = false;
-        var number = kit.Plain(badge.Object, "LevelNumber", "1", Vector2.Zero, new Vector2(80f, 64f), 44f, UiLook.Gold);
-        var loader = kit.Loads(play, PuzzleLevels.SceneName(1));
+        var number = ui.Plain(badge.Object, "LevelNumber", "1", Vector2.Zero, new Vector2(80f, 64f), 44f, HouseLook.Gold);
+        var loader = PuzzleScreenActions.Instance.Open(play, PuzzleLevels.SceneName(1));
         var next = play.Object.AddComponent<NextLevelLoader>();
         next.loader = loader;
         next.levelPrefix = PuzzleLevels.ScenePrefix;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Puzzle;
-using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Platform.Animation;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Widgets;
@@ -18,85 +18,101 @@ public static class PuzzlePanels
 {
     public static readonly Vector2 PanelSize = new(900f, 640f);
 
-    public sealed record Parts(SceneObject Pause, SceneObject GameOver, SceneObject Victory, Button? Next, SceneObject? NextGlow, Button[] LanguageButtons);
+    /// <summary>The pause panel is taller: it holds the eight language buttons as well.</summary>
+    public static readonly Vector2 PauseSize = new(1000f, 800f);
 
-    public static Parts Build(SceneKit kit, SIGGameController controller, PuzzleLevel level)
+    public sealed record Parts(SceneObject Pause, SceneObject GameOver, SceneObject Victory, Button? Next, SceneObject? NextGlow, Button[] LanguageButtons, SceneObject[] LanguageChecks);
+
+    public static Parts Build(ScreenBuilder ui, SIGGameController controller, PuzzleLevel level)
     {
-        var pause = PausePanel(kit, controller, out var languageButtons);
-        var gameOver = GameOverPanel(kit);
-        var victory = VictoryPanel(kit, level, out var next, out var glow);
-        return new Parts(pause, gameOver, victory, next, glow, languageButtons);
+        var pause = PausePanel(ui, controller, out var languageButtons, out var checks);
+        var gameOver = GameOverPanel(ui);
+        var victory = VictoryPanel(ui, level, out var next, out var glow);
+        return new Parts(pause, gameOver, victory, next, glow, languageButtons, checks);
     }
 
-    private static SceneObject PausePanel(SceneKit kit, SIGGameController controller, out Button[] languageButtons)
+    private static SceneObject PausePanel(ScreenBuilder ui, SIGGameController controller, out Button[] languageButtons, out SceneObject[] checks)
     {
-        var screen = Screen(kit, "PauseCanvas", out var panel);
-        kit.Text(panel, "Title", "Paused", new Vector2(0f, 240f), new Vector2(700f, 100f), 80f, UiLook.Gold);
-        var resume = kit.Button(panel, "Resume", new Vector2(0f, 110f), new Vector2(480f, 104f), "Resume", UiLook.Mint);
-        kit.Bind(resume, controller, nameof(SIGGameController.Unpause));
-        var restart = kit.Button(panel, "Restart", new Vector2(0f, -10f), new Vector2(480f, 104f), "Restart", UiLook.Sky);
-        kit.Restarts(restart);
-        var menu = kit.Button(panel, "Menu", new Vector2(0f, -130f), new Vector2(480f, 104f), "Menu", UiLook.Pumpkin);
-        kit.Loads(menu, PuzzleMenuScene.Name);
+        var screen = Screen(ui, "PauseCanvas", out var panel, PauseSize);
+        ui.Text(panel, "Title", "Paused", new Vector2(0f, 310f), new Vector2(700f, 100f), 80f, HouseLook.Gold);
+        var resume = ui.Button(panel, "Resume", new Vector2(0f, 190f), new Vector2(480f, 104f), "Resume", HouseLook.Mint);
+        ui.Bind(resume, controller, nameof(SIGGameController.Unpause));
+        var restart = ui.Button(panel, "Restart", new Vector2(0f, 70f), new Vector2(480f, 104f), "Restart", HouseLook.Sky);
+        ui.Restarts(restart);
+        var menu = ui.Button(panel, "Menu", new Vector2(0f, -50f), new Vector2(480f, 104f), "Menu", HouseLook.Pumpkin);
+        ui.Loads(menu, PuzzleMenuScene.Name);
 
-        var five = Languages.Five;
-        languageButtons = new Button[five.Count];
-        for (int i = 0; i < five.Count; i++)
+        // The eight languages in two rows of four, each with the mark of the chosen one.
+        var all = Languages.All;
+        languageButtons = new Button[all.Count];
+        checks = new SceneObject[all.Count];
+        for (int i = 0; i < all.Count; i++)
         {
-            languageButtons[i] = kit.LabelButton(panel, "Language" + Languages.Code(five[i]), new Vector2((i - 2) * 164f, -250f),
-                new Vector2(152f, 96f), Languages.NativeName(five[i]), UiLook.Plum, 30f);
+            int col = i % 4, row = i / 4;
+            languageButtons[i] = ui.LabelButton(panel, "Language" + Languages.Code(all[i]), new Vector2(-345f + col * 230f, -190f - row * 112f),
+                new Vector2(210f, 96f), Languages.NativeName(all[i]), HouseLook.Plum, 34f);
+            checks[i] = ui.Mark(languageButtons[i].Object);
+            checks[i].SetActive(all[i] == Language.English);
         }
-        SceneKit.Row(languageButtons);
-        foreach (var b in languageButtons) b.SelectOnUp = menu.Object;
-        SceneKit.Column(resume, restart, menu, languageButtons[2]);
+        var top = languageButtons[..4];
+        var bottom = languageButtons[4..];
+        ScreenBuilder.Row(top);
+        ScreenBuilder.Row(bottom);
+        ScreenBuilder.Column(resume, restart, menu);
+        menu.SelectOnDown = top[1].Object;
+        for (int i = 0; i < 4; i++)
+        {
+            (top[i].SelectOnUp, top[i].SelectOnDown) = (menu.Object, bottom[i].Object);
+            bottom[i].SelectOnUp = top[i].Object;
+        }
         Selects(screen, resume);
         return screen;
     }
 
-    private static SceneObject GameOverPanel(SceneKit kit)
+    private static SceneObject GameOverPanel(ScreenBuilder ui)
     {
-        var screen = Screen(kit, "GameOverCanvas", out var panel);
-        kit.Text(panel, "Title", "TimeUp", new Vector2(0f, 220f), new Vector2(760f, 110f), 84f, UiLook.Bubblegum);
-        kit.Text(panel, "Hint", "TimeUpHint", new Vector2(0f, 130f), new Vector2(760f, 56f), 38f, UiLook.Cream);
-        ScoreTexts(kit, screen);
-        var restart = kit.Button(panel, "Restart", new Vector2(-200f, -200f), new Vector2(360f, 110f), "Restart", UiLook.Mint);
-        kit.Restarts(restart);
-        var menu = kit.Button(panel, "Menu", new Vector2(200f, -200f), new Vector2(360f, 110f), "Menu", UiLook.Pumpkin);
-        kit.Loads(menu, PuzzleMenuScene.Name);
-        SceneKit.Row(restart, menu);
+        var screen = Screen(ui, "GameOverCanvas", out var panel);
+        ui.Text(panel, "Title", "TimeUp", new Vector2(0f, 220f), new Vector2(760f, 110f), 84f, HouseLook.Bubblegum);
+        ui.Text(panel, "Hint", "TimeUpHint", new Vector2(0f, 130f), new Vector2(760f, 56f), 38f, HouseLook.Cream);
+        ScoreTexts(ui, screen);
+        var restart = ui.Button(panel, "Restart", new Vector2(-200f, -200f), new Vector2(360f, 110f), "Restart", HouseLook.Mint);
+        ui.Restarts(restart);
+        var menu = ui.Button(panel, "Menu", new Vector2(200f, -200f), new Vector2(360f, 110f), "Menu", HouseLook.Pumpkin);
+        ui.Loads(menu, PuzzleMenuScene.Name);
+        ScreenBuilder.Row(restart, menu);
         Selects(screen, restart);
         return screen;
     }
 
-    private static SceneObject VictoryPanel(SceneKit kit, PuzzleLevel level, out Button? next, out SceneObject? glow)
+    private static SceneObject VictoryPanel(ScreenBuilder ui, PuzzleLevel level, out Button? next, out SceneObject? glow)
     {
-        var screen = Screen(kit, "VictoryCanvas", out var panel);
-        kit.Text(panel, "Title", "Victory", new Vector2(0f, 232f), new Vector2(760f, 110f), 84f, UiLook.Gold);
+        var screen = Screen(ui, "VictoryCanvas", out var panel);
+        ui.Text(panel, "Title", "Victory", new Vector2(0f, 232f), new Vector2(760f, 110f), 84f, HouseLook.Gold);
         for (int i = -1; i <= 1; i++)
-            kit.Icon(panel, "Star" + (i + 2), new Vector2(i * 110f, 130f + (i == 0 ? 16f : 0f)), new Vector2(i == 0 ? 110f : 86f, i == 0 ? 110f : 86f), UiArt.StarOn);
-        kit.Text(panel, "Hint", "VictoryHint", new Vector2(0f, 48f), new Vector2(760f, 50f), 34f, UiLook.Cream);
-        ScoreTexts(kit, screen, y: -50f);
+            ui.Icon(panel, "Star" + (i + 2), new Vector2(i * 110f, 130f + (i == 0 ? 16f : 0f)), new Vector2(i == 0 ? 110f : 86f, i == 0 ? 110f : 86f), UiArt.StarOn);
+        ui.Text(panel, "Hint", "VictoryHint", new Vector2(0f, 48f), new Vector2(760f, 50f), 34f, HouseLook.Cream);
+        ScoreTexts(ui, screen, y: -50f);
 
         bool hasNext = level.Number < PuzzleLevels.Count;
         float width = hasNext ? 260f : 360f, step = hasNext ? 280f : 400f;
         float x = hasNext ? -step : -step / 2f;
-        var restart = kit.Button(panel, "Restart", new Vector2(x, -220f), new Vector2(width, 110f), "Restart", UiLook.Sky, 40f);
-        kit.Restarts(restart);
-        var menu = kit.Button(panel, "Menu", new Vector2(x + step, -220f), new Vector2(width, 110f), "Menu", UiLook.Pumpkin, 40f);
-        kit.Loads(menu, PuzzleMenuScene.Name);
+        var restart = ui.Button(panel, "Restart", new Vector2(x, -220f), new Vector2(width, 110f), "Restart", HouseLook.Sky, 40f);
+        ui.Restarts(restart);
+        var menu = ui.Button(panel, "Menu", new Vector2(x + step, -220f), new Vector2(width, 110f), "Menu", HouseLook.Pumpkin, 40f);
+        ui.Loads(menu, PuzzleMenuScene.Name);
         next = null;
         glow = null;
         if (hasNext)
         {
-            next = kit.Button(panel, "Next", new Vector2(x + 2 * step, -220f), new Vector2(width, 110f), "Next", UiLook.Mint, 40f);
-            kit.Loads(next, PuzzleLevels.SceneName(level.Number + 1));
+            next = ui.Button(panel, "Next", new Vector2(x + 2 * step, -220f), new Vector2(width, 110f), "Next", HouseLook.Mint, 40f);
+            ui.Loads(next, PuzzleLevels.SceneName(level.Number + 1));
             // Pressable once the level is solved; the puzzle makes it so and lights the glow.
             next.Interactable = false;
-            glow = kit.Mark(next.Object, "ButtonColor", grow: 12f);
+            glow = ui.Mark(next.Object, "ButtonColor", grow: 12f);
             glow.SetActive(false);
         }
-        if (next is null) SceneKit.Row(restart, menu);
-        else SceneKit.Row(restart, menu, next);
+        if (next is null) ScreenBuilder.Row(restart, menu);
+        else ScreenBuilder.Row(restart, menu, next);
         Selects(screen, next?.Object ?? restart.Object);
         return screen;
     }
@@ -106,21 +122,21 @@ public static class PuzzlePanels
     /// finds them under the panel's screen, so they hang there, over the panel: as big as the
     /// panel and centred on it, so they pop in with it.
     /// </summary>
-    private static void ScoreTexts(SceneKit kit, SceneObject screen, float y = 0f)
+    private static void ScoreTexts(ScreenBuilder ui, SceneObject screen, float y = 0f)
     {
-        var box = kit.Box(screen, "ScoreTexts", Vector2.Zero, PanelSize).Object;
-        kit.Plain(box, "TextScore", "SCORE 0", new Vector2(0f, y + 32f), new Vector2(700f, 60f), 52f, UiLook.Gold);
-        kit.Plain(box, "TextHighScore", "HIGH SCORE 0", new Vector2(0f, y - 32f), new Vector2(700f, 50f), 38f, UiLook.Cream);
+        var box = ui.Box(screen, "ScoreTexts", Vector2.Zero, PanelSize).Object;
+        ui.Plain(box, "TextScore", "SCORE 0", new Vector2(0f, y + 32f), new Vector2(700f, 60f), 52f, HouseLook.Gold);
+        ui.Plain(box, "TextHighScore", "HIGH SCORE 0", new Vector2(0f, y - 32f), new Vector2(700f, 50f), 38f, HouseLook.Cream);
         var pop = box.AddComponent<Animation>();
         pop.UnscaledTime = true;
         pop.Clip = TileClips.PanelPop;
     }
 
     /// <summary>A full-screen dim that catches every press behind it, with a panel in the middle.</summary>
-    private static SceneObject Screen(SceneKit kit, string name, out SceneObject panel)
+    private static SceneObject Screen(ScreenBuilder ui, string name, out SceneObject panel, Vector2? size = null)
     {
-        var screen = kit.Backdrop(null, name, UiArt.White, UiLook.Night.WithAlpha(0.72f)).Object;
-        panel = kit.Panel(screen, "Panel", new Vector2(0f, 0f), PanelSize).Object;
+        var screen = ui.Backdrop(null, name, UiArt.White, HouseLook.Night.WithAlpha(0.72f)).Object;
+        panel = ui.Panel(screen, "Panel", new Vector2(0f, 0f), size ?? PanelSize).Object;
         var pop = panel.AddComponent<Animation>();
         pop.UnscaledTime = true;
         pop.Clip = TileClips.PanelPop;
@@ -133,14 +149,22 @@ public static class PuzzlePanels
 
     private static void Selects(SceneObject screen, SceneObject first) => screen.AddComponent<SIGSelectButton>().selectedButton = first;
 
-    /// <summary>The five language buttons switch the level's texts and its picture caption.</summary>
-    public static void BindLanguages(SceneKit kit, Button[] buttons, ChangeLanguage switcher, LevelCaption caption)
+    /// <summary>The pause panel's language buttons choose the game's language, mark it and rewrite the picture caption.</summary>
+    public static void BindLanguages(ScreenBuilder ui, Parts panels, LanguageManager languages, LevelCaption caption)
     {
-        string[] operations = [nameof(ChangeLanguage.Eng), nameof(ChangeLanguage.ES), nameof(ChangeLanguage.FR), nameof(ChangeLanguage.DE), nameof(ChangeLanguage.RU)];
+        string[] operations =
+        [
+            nameof(LanguageManager.EN), nameof(LanguageManager.ES), nameof(LanguageManager.DE), nameof(LanguageManager.FR),
+            nameof(LanguageManager.RU), nameof(LanguageManager.PL), nameof(LanguageManager.CH), nameof(LanguageManager.JP),
+        ];
+        var buttons = panels.LanguageButtons;
         for (int i = 0; i < buttons.Length; i++)
         {
-            kit.Bind(buttons[i], switcher, operations[i]);
+            ui.Bind(buttons[i], languages, operations[i]);
             buttons[i].OnClick.AddListener(caption, nameof(LevelCaption.Refresh));
         }
+        var c = panels.LanguageChecks;
+        (languages.checkEN, languages.checkES, languages.checkDE, languages.checkFR) = (c[0], c[1], c[2], c[3]);
+        (languages.checkRU, languages.checkPL, languages.checkCH, languages.checkJP) = (c[4], c[5], c[6], c[7]);
     }
 }

@@ -1,4 +1,5 @@
 using Hollowmere.Game.Platform;
+using Hollowmere.Platform.Automation;
 using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Game.Storage;
@@ -9,6 +10,7 @@ public sealed class QuorviHelperAndroid : Component
     public const string SignInObjectName = "QuorviSignIn";
 
     /// <summary>The SDK's sign-in information for the current player; null while there is no account.</summary>
+    [NotReadByDumps("the first read signs the player in")]
     public QuorviLoginInfo? loginInfo => QuorviSdk.LoginInfo;
 
     public void Init()

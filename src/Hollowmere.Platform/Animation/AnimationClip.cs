@@ -8,7 +8,7 @@ namespace Hollowmere.Platform.Animation;
 /// every object that plays it (a template's copies share its clips), so it is not changed once
 /// playing.
 /// <code>
-/// var select = new AnimationClip("TileSelect", WrapMode.Once)
+/// var select = new AnimationClip("Select", WrapMode.Once)
 ///     .Scale("", CurveMode.Smooth, (0f, Vector3.One), (0.1f, new Vector3(1.12f)), (0.2f, new Vector3(1.06f)))
 ///     .Alpha("Glow", CurveMode.Linear, (0f, 0f), (0.2f, 1f));
 /// </code>

@@ -5,8 +5,9 @@ namespace Hollowmere.Platform.Audio;
 /// length, then effects over the whole. Everything is seeded, so the same calls give the same
 /// samples on every run. A loop builder wraps what runs past its end back to the start.
 /// <code>
+/// var bell = new SynthInstrument(Wave.Sine, Envelope.Bell, 0.35f);
 /// var chime = new SynthBuilder(0.8f)
-///     .Arpeggio(0f, 0.07f, 0.3f, SynthPresets.Bell, "C6", "E6", "G6")
+///     .Arpeggio(0f, 0.07f, 0.3f, bell, "C6", "E6", "G6")
 ///     .Reverb(0.2f)
 ///     .Normalize(0.5f)
 ///     .Build("Chime");

@@ -7,9 +7,11 @@ namespace Hollowmere.Platform.Audio;
 /// "." for a rest. Shorter patterns repeat to the length of the longest. The song renders as a
 /// loop: tails that run past the end sound again at the start.
 /// <code>
+/// var pad = new SynthInstrument(Wave.Saw, Envelope.Pad, 0.16f);
+/// var pluck = new SynthInstrument(Wave.Triangle, Envelope.Pluck, 0.35f);
 /// var loop = new SynthSong(tempo: 84)
-///     .Track(SynthPresets.Pad, "C4+E4+G4 - - - - - - - A3+C4+E4 - - - - - - -")
-///     .Track(SynthPresets.Pluck, "C5 . E5 . G5 . E5 . A4 . C5 . E5 . C5 .")
+///     .Track(pad, "C4+E4+G4 - - - - - - - A3+C4+E4 - - - - - - -")
+///     .Track(pluck, "C5 . E5 . G5 . E5 . A4 . C5 . E5 . C5 .")
 ///     .Build("CalmLoop");
 /// </code>
 /// </summary>

@@ -56,7 +56,7 @@ internal struct SynthOscillator
 }
 
 /// <summary>Seeded white noise (xorshift), the same for the same seed on every machine.</summary>
-internal struct SynthNoise
+public struct SynthNoise
 {
     private uint _state;
 

@@ -24,3 +24,13 @@ public interface IHasCanvasCentre
         return false;
     }
 }
+
+/// <summary>
+/// A public property that dumps must not read because reading it does work (a sign-in, a network
+/// call); the dump writes <c>{"notRead": reason}</c> in its place so that it still shows.
+/// </summary>
+[AttributeUsage(AttributeTargets.Property | AttributeTargets.Field)]
+public sealed class NotReadByDumpsAttribute(string reason) : Attribute
+{
+    public string Reason { get; } = reason;
+}

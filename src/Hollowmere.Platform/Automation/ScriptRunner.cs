@@ -29,7 +29,7 @@ public sealed class ScriptRunner
 
     public ScriptedInput Input { get; }
 
-    /// <summary>Takes a screenshot of the last frame drawn; null when there is no window.</summary>
+    /// <summary>Saves the game as the last frame drawn shows it, at once; null when there is no window.</summary>
     public Func<string, bool>? TakeScreenshot { get; set; }
 
     public bool Finished => _next >= _steps.Count && _release is null && _blockFrames == 0 && _waitSeconds <= 0f;
@@ -44,7 +44,8 @@ public sealed class ScriptRunner
             _blockFrames = 1;
             return;
         }
-        if (_waitSeconds > 0f) return;
+        // Steps start once the first frame has put the scene in place, so the first line can already name its objects.
+        if (_waitSeconds > 0f || _engine.Time.FrameCount == 0) return;
         while (_next < _steps.Count && _blockFrames == 0 && _waitSeconds <= 0f && _release is null)
             Run(_steps[_next++]);
     }
@@ -117,10 +118,17 @@ public sealed class ScriptRunner
             case ScreenshotStep s:
                 if (TakeScreenshot is null)
                     _engine.Log.Warning($"script line {s.Line}: screenshots need a window; run without --headless (under xvfb-run where there is no display).");
-                else TakeScreenshot(s.File);
+                else if (!TakeScreenshot(s.File)) _engine.Log.Warning($"script line {s.Line}: no frame has been drawn yet to take a screenshot of.");
                 break;
             case DumpStep d:
-                StateDump.WriteFile(_engine, d.File);
+                try
+                {
+                    StateDump.WriteFile(_engine, d.File);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    throw new ScriptException($"script line {d.Line}: cannot write the dump to '{d.File}': {e.Message}");
+                }
                 break;
         }
     }
@@ -147,13 +155,20 @@ public sealed class ScriptRunner
     {
         SceneObject? under = p.Path is null ? null : FindObject(p.Line, p.Path);
         string suffix = ":" + p.Operation;
+        SceneObject? unpressable = null;
         foreach (var o in _engine.EveryObject(includeHidden: false))
         {
             if (under is not null && !IsWithin(o, under)) continue;
             foreach (var c in o.Components)
-                if (c is IHasListeners l && c.IsActiveAndEnabled && l.DescribeListeners().Any(d => d.EndsWith(suffix, StringComparison.Ordinal)))
-                    return o;
+                if (c is IHasListeners l && c.IsActiveAndEnabled && l.DescribeListeners().Any(d => d.EndsWith(suffix, StringComparison.Ordinal) || d.Contains(suffix + "(", StringComparison.Ordinal)))
+                {
+                    // A control that cannot be pressed would swallow the click; a later one may take it.
+                    if (c is Widgets.Selectable { Interactable: false }) unpressable ??= o;
+                    else return o;
+                }
         }
+        if (unpressable is not null)
+            throw new ScriptException($"script line {p.Line}: the button at '{unpressable.Path}' that calls {p.Operation} cannot be pressed now.");
         throw new ScriptException($"script line {p.Line}: no shown button calls {p.Operation}{(p.Path is null ? "" : " under " + p.Path)}.");
     }
 

@@ -17,6 +17,8 @@ public sealed class ScriptedInput : IInputDevice
     private readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private Vector2? _pointer;
+    private Vector2? _pointerPixel;
+    private (int Width, int Height)? _windowSize;
     private Vector2? _lastPointer;
     private Vector2 _pendingDelta;
     private string _typed = "";
@@ -42,8 +44,19 @@ public sealed class ScriptedInput : IInputDevice
     {
         if (_lastPointer is { } last) _pendingDelta += new Vector2(canvasPoint.X - last.X, last.Y - canvasPoint.Y);
         _pointer = canvasPoint;
+        _pointerPixel = null;
         _lastPointer = canvasPoint;
     }
+
+    /// <summary>Moves the pointer to a window pixel (origin top-left), as a mouse over the window would.</summary>
+    public void MovePointerToPixel(Vector2 pixel)
+    {
+        _pointerPixel = pixel;
+        _pointer = null;
+    }
+
+    /// <summary>Reports a window of this size from now on (a headless run has a notional 1920x1080 one).</summary>
+    public void SetWindowSize(int width, int height) => _windowSize = (width, height);
 
     public void SetButton(string name, bool held) => _buttons[name] = held;
 
@@ -61,7 +74,9 @@ public sealed class ScriptedInput : IInputDevice
         for (int i = 0; i < _mouse.Length; i++) s.MouseButtons[i] |= _mouse[i];
         for (int i = 0; i < _padAxes.Length; i++)
             if (_padAxes[i] != 0f) s.PadAxes[i] = _padAxes[i];
-        if (_pointer is { } p0) s.Pointer = p0;
+        if (_windowSize is { } size) s.SetWindowSize(size.Width, size.Height);
+        if (_pointer is { } p0) s.SetPointerCanvas(p0);
+        else if (_pointerPixel is { } px) s.SetPointerPixel(px);
         if (_pendingDelta != Vector2.Zero)
         {
             s.PointerDelta += _pendingDelta;

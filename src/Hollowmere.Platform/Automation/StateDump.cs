@@ -69,17 +69,27 @@ public static class StateDump
             w.WriteStartObject("fields");
             foreach (var m in Members.GetOrAdd(c.GetType(), FindMembers))
             {
+                if (m.GetCustomAttribute<NotReadByDumpsAttribute>() is { } notRead)
+                {
+                    w.WriteStartObject(m.Name);
+                    w.WriteString("notRead", notRead.Reason);
+                    w.WriteEndObject();
+                    continue;
+                }
                 object? value;
                 try
                 {
                     value = m is FieldInfo f ? f.GetValue(c) : ((PropertyInfo)m).GetValue(c);
                 }
-                catch (TargetInvocationException)
+                catch (TargetInvocationException e)
                 {
+                    w.WriteStartObject(m.Name);
+                    w.WriteString("unreadable", $"{e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
+                    w.WriteEndObject();
                     continue;
                 }
                 w.WritePropertyName(m.Name);
-                WriteValue(w, value);
+                WriteValue(w, value, 0);
             }
             w.WriteEndObject();
             if (c is IHasListeners l)
@@ -94,35 +104,20 @@ public static class StateDump
         w.WriteEndObject();
     }
 
+    // Every public field and property: a kind the writer has no form for is still written, as
+    // its text, so nothing a component shows goes missing from a dump.
     private static MemberInfo[] FindMembers(Type type)
     {
         var list = new List<MemberInfo>();
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
-            if (f.DeclaringType != typeof(Component) && IsDumpable(f.FieldType)) list.Add(f);
+            if (f.DeclaringType != typeof(Component)) list.Add(f);
         foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
-            if (p.DeclaringType != typeof(Component) && p.GetMethod is not null && p.GetIndexParameters().Length == 0 && IsDumpable(p.PropertyType))
+            if (p.DeclaringType != typeof(Component) && p.GetMethod is not null && p.GetIndexParameters().Length == 0)
                 list.Add(p);
         return [.. list];
     }
 
-    private static bool IsDumpable(Type t)
-    {
-        if (IsScalar(t)) return true;
-        if (t.IsArray) return IsScalar(t.GetElementType()!);
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return IsScalar(t.GetGenericArguments()[0]);
-        return false;
-    }
-
-    private static bool IsScalar(Type t)
-    {
-        t = Nullable.GetUnderlyingType(t) ?? t;
-        return t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)
-            || t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Colour)
-            || typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t)
-            || t == typeof(Graphics.Texture) || t == typeof(Graphics.Sprite) || t == typeof(Audio.AudioClip);
-    }
-
-    private static void WriteValue(Utf8JsonWriter w, object? v)
+    private static void WriteValue(Utf8JsonWriter w, object? v, int depth)
     {
         switch (v)
         {
@@ -133,21 +128,52 @@ public static class StateDump
             case double d: WriteNumber(w, d); break;
             case int or long or short or byte or sbyte or uint or ushort or ulong or decimal:
                 w.WriteRawValue(Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)!); break;
+            case char ch: w.WriteStringValue(ch.ToString()); break;
             case Enum e: w.WriteStringValue(e.ToString()); break;
-            case Vector2 v2: w.WriteStartArray(); WriteNumber(w, v2.X); WriteNumber(w, v2.Y); w.WriteEndArray(); break;
+            case Vector2 v2: WriteNumbers(w, v2.X, v2.Y); break;
             case Vector3 v3: WriteVector(w, v3); break;
-            case Vector4 v4: w.WriteStartArray(); WriteNumber(w, v4.X); WriteNumber(w, v4.Y); WriteNumber(w, v4.Z); WriteNumber(w, v4.W); w.WriteEndArray(); break;
-            case Quaternion q: w.WriteStartArray(); WriteNumber(w, q.X); WriteNumber(w, q.Y); WriteNumber(w, q.Z); WriteNumber(w, q.W); w.WriteEndArray(); break;
-            case Colour c: w.WriteStartArray(); WriteNumber(w, c.R); WriteNumber(w, c.G); WriteNumber(w, c.B); WriteNumber(w, c.A); w.WriteEndArray(); break;
+            case Vector4 v4: WriteNumbers(w, v4.X, v4.Y, v4.Z, v4.W); break;
+            case Quaternion q: WriteNumbers(w, q.X, q.Y, q.Z, q.W); break;
+            case Colour c: WriteNumbers(w, c.R, c.G, c.B, c.A); break;
+            case Widgets.RectF r: WriteNumbers(w, r.X, r.Y, r.Width, r.Height); break;
             case SceneObject o: w.WriteStringValue(o.Path); break;
             case Component c: w.WriteStringValue(c.Destroyed ? null : c.Object.Path); break;
-            case IList list:
+            case Graphics.Texture or Graphics.Sprite or Audio.AudioClip: w.WriteStringValue(v.ToString()); break;
+            case IHasListeners events: WriteStrings(w, events.DescribeListeners()); break;
+            case Delegate d: WriteStrings(w, d.GetInvocationList().Select(x => $"code:{x.Method.DeclaringType?.Name}.{x.Method.Name}")); break;
+            case IDictionary map when depth < MaxDepth:
+                w.WriteStartObject();
+                foreach (DictionaryEntry entry in map)
+                {
+                    w.WritePropertyName(Convert.ToString(entry.Key, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+                    WriteValue(w, entry.Value, depth + 1);
+                }
+                w.WriteEndObject();
+                break;
+            case IEnumerable list when depth < MaxDepth:
                 w.WriteStartArray();
-                foreach (var item in list) WriteValue(w, item);
+                foreach (var item in list) WriteValue(w, item, depth + 1);
                 w.WriteEndArray();
                 break;
             default: w.WriteStringValue(v.ToString()); break;
         }
+    }
+
+    /// <summary>Lists inside lists are followed this deep; deeper ones are written as text.</summary>
+    private const int MaxDepth = 4;
+
+    private static void WriteNumbers(Utf8JsonWriter w, params ReadOnlySpan<float> values)
+    {
+        w.WriteStartArray();
+        foreach (float f in values) WriteNumber(w, f);
+        w.WriteEndArray();
+    }
+
+    private static void WriteStrings(Utf8JsonWriter w, IEnumerable<string> values)
+    {
+        w.WriteStartArray();
+        foreach (var s in values) w.WriteStringValue(s);
+        w.WriteEndArray();
     }
 
     private static void WriteVector(Utf8JsonWriter w, Vector3 v)

@@ -44,7 +44,7 @@ internal sealed class FontAtlases(GameLog log) : IDisposable
             if (!_warnedNoFont)
             {
                 _warnedNoFont = true;
-                log.Warning($"Font file assets/fonts/{FontLibrary.FontFileName} not found beside the game or above it; texts are not drawn.");
+                log.Warning($"No font file (.ttf) in assets/{FontLibrary.FontFolder}/ beside the game or above it; texts are not drawn.");
             }
             return null;
         }

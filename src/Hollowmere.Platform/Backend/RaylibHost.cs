@@ -1,4 +1,5 @@
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Hosting;
 using Hollowmere.Platform.Widgets;
 using Raylib_cs;
 
@@ -7,8 +8,8 @@ namespace Hollowmere.Platform.Backend;
 /// <summary>
 /// Runs an engine in a desktop window: opens a resizable window (Esc does not close it), adds
 /// the window's input device and renderer, follows the application's full-screen flag with a
-/// borderless full-screen window, and runs frames of the window's real frame time until the game
-/// quits, the window is closed or <see cref="RaylibHostOptions.MaxFrames"/> is reached.
+/// borderless full-screen window, and runs the one <see cref="HostLoop"/> on the window's real
+/// frame time until the game quits, the window is closed or the run is over.
 /// </summary>
 public static class RaylibHost
 {
@@ -27,7 +28,13 @@ public static class RaylibHost
         // First, so a script's input (polled after it) has the last word on the pointer it moved.
         engine.InputDevices.Insert(0, device);
         WidgetSystem.For(engine);
-        long frames = 0;
+        var loop = new HostLoop(engine, new HostRun
+        {
+            Frames = options.MaxFrames,
+            Script = options.Script,
+            ScreenshotPath = options.ScreenshotPath,
+            AfterFrame = options.OnFrameEnd,
+        });
         bool closed = false;
         try
         {
@@ -39,24 +46,21 @@ public static class RaylibHost
                     engine.App.Quit();
                     break;
                 }
-                if (engine.App.QuitRequested || (options.MaxFrames is { } max && frames >= max)) break;
                 ApplyFullScreen(wantFullScreen);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.App.FullScreen = !engine.App.FullScreen;
-                if (options.ScreenshotPath is { } shot && frames == ShotFrame(options)) renderer.RequestScreenshot(shot);
-                engine.RunFrame(Raylib.GetFrameTime());
-                frames++;
-                options.OnFrameEnd?.Invoke(engine, frames);
+                if (!loop.RunFrame(Raylib.GetFrameTime())) break;
             }
         }
         finally
         {
             engine.App.FullScreenChanged -= OnFullScreen;
             engine.InputDevices.Remove(device);
+            device.Dispose();
             engine.Renderer = previousRenderer;
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return new RaylibRunResult(frames, closed, engine.App.QuitRequested);
+        return new RaylibRunResult(loop.Frames, closed, engine.App.QuitRequested);
     }
 
     /// <summary>Asks the window's renderer to save the next frame it draws; false when the engine draws no window.</summary>
@@ -67,9 +71,13 @@ public static class RaylibHost
         return true;
     }
 
+    /// <summary>Saves the game as the last drawn frame shows it; false when no window has drawn a frame yet.</summary>
+    public static bool SaveScreenshotNow(Engine engine, string path) =>
+        engine.Renderer is IScreenshotRenderer r && r.SaveScreenshotNow(engine, path);
+
     /// <summary>
-    /// Draws one frame at once with only a "Loading" line on the night colour, for work that is
-    /// about to block the frame loop (the progress load). Does nothing without an open window.
+    /// Draws one frame at once with only a "Loading" line on a dark ground, for work that is
+    /// about to block the frame loop (a blocking load). Does nothing without an open window.
     /// </summary>
     public static void ShowLoadingFrame(string text = "Loading")
     {
@@ -111,11 +119,12 @@ public static class RaylibHost
         return inARow >= 3 ? null : $"Cannot reach the display '{display}': start the X server (or xvfb-run), or use --headless.";
     }
 
-    private static long ShotFrame(RaylibHostOptions o) => o.MaxFrames is { } max ? Math.Max(0, max - 1) : 0;
-
     private static void OpenWindow(RaylibHostOptions options)
     {
+        string? display = OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("DISPLAY") : null;
+        using var hold = X11Probe.Hold(display);
         if (DisplayProblem() is { } problem) throw new DisplayUnavailableException(problem);
+        using var heldAfterProbe = hold.IsHeld ? null : X11Probe.Hold(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);

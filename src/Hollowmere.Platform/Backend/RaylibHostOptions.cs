@@ -11,10 +11,13 @@ public sealed class RaylibHostOptions
     /// <summary>Frames per second to hold to; 0 runs as fast as the machine can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Stop after this many frames; none runs until quit or the window closes.</summary>
+    /// <summary>Stop after this many frames (and the script's end); none runs until quit or the window closes.</summary>
     public long? MaxFrames { get; init; }
 
-    /// <summary>A PNG of the last frame when <see cref="MaxFrames"/> is set, else of the first frame.</summary>
+    /// <summary>A script played into the run (see <see cref="HostRun.Script"/>).</summary>
+    public Automation.ScriptRunner? Script { get; init; }
+
+    /// <summary>A PNG of the run's last frame, when it ends by its frames and script.</summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Called after every frame with the number of frames run so far (scripts, dumps).</summary>

@@ -9,10 +9,12 @@ namespace Hollowmere.Platform.Backend;
 
 /// <summary>
 /// The window's keyboard, mouse and first gamepad, read into the frame's input state. The pointer
-/// is mapped into canvas pixels (origin bottom-left, y up) through the letterbox; gamepad sticks
-/// report +up and +right.
+/// is reported as a window pixel with the window's size, and so also as a canvas point (origin
+/// bottom-left, y up) through the letterbox; gamepad sticks report +up and +right. Presses
+/// shorter than a frame count: keys come from the window's queue of presses, and left clicks from
+/// the display's own button events where it has them (X11).
 /// </summary>
-public sealed class RaylibInputDevice : IInputDevice
+public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     private static readonly int[] KeyCodes = Enum.GetValues<Key>().Where(k => k != Key.None).Select(k => (int)k).ToArray();
 
@@ -34,19 +36,29 @@ public sealed class RaylibInputDevice : IInputDevice
         (GamepadButton.LeftFaceRight, PadButton.DPadRight),
     ];
 
+    private readonly bool[] _keys = new bool[InputState.KeyCount];
+    private readonly KeyPressQueue _keyPresses = new();
+    private readonly ClickCatcher _clicks = new();
+    private X11RawClicks? _rawClicks;
+    private bool _rawOpened;
     private bool _locked;
 
     public void Poll(InputSystem input, Engine engine)
     {
         var s = input.Current;
+        Array.Clear(_keys);
         foreach (int k in KeyCodes)
-            if (Raylib.IsKeyDown((KeyboardKey)k)) s.Keys[k] = true;
+            if (Raylib.IsKeyDown((KeyboardKey)k)) _keys[k] = true;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _keyPresses.Add(k);
+        _keyPresses.Resolve(_keys);
+        for (int k = 0; k < _keys.Length; k++)
+            if (_keys[k]) s.Keys[k] = true;
 
-        var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        s.Pointer = view.ToCanvas(Raylib.GetMousePosition());
+        s.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        s.SetPointerPixel(Raylib.GetMousePosition());
         s.PointerDelta += Raylib.GetMouseDelta();
         s.Wheel += Raylib.GetMouseWheelMove();
-        s.MouseButtons[(int)Input.MouseButton.Left] |= Raylib.IsMouseButtonDown(RlMouse.Left);
+        s.MouseButtons[(int)Input.MouseButton.Left] |= LeftButton();
         s.MouseButtons[(int)Input.MouseButton.Right] |= Raylib.IsMouseButtonDown(RlMouse.Right);
         s.MouseButtons[(int)Input.MouseButton.Middle] |= Raylib.IsMouseButtonDown(RlMouse.Middle);
 
@@ -73,5 +85,25 @@ public sealed class RaylibInputDevice : IInputDevice
             if (_locked) Raylib.DisableCursor();
             else Raylib.EnableCursor();
         }
+    }
+
+    private bool LeftButton()
+    {
+        if (!_rawOpened)
+        {
+            _rawOpened = true;
+            _rawClicks = X11RawClicks.Open();
+        }
+        int presses = 0, releases = 0;
+        _rawClicks?.Drain(out presses, out releases);
+        // The display reports clicks anywhere on the screen; only those over this window are the game's.
+        if (!Raylib.IsCursorOnScreen()) presses = 0;
+        return _clicks.Resolve(Raylib.IsMouseButtonDown(RlMouse.Left), presses, releases);
+    }
+
+    public void Dispose()
+    {
+        _rawClicks?.Dispose();
+        _rawClicks = null;
     }
 }

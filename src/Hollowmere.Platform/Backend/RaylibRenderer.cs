@@ -8,9 +8,10 @@ using WidgetImage = Hollowmere.Platform.Widgets.Image;
 namespace Hollowmere.Platform.Backend;
 
 /// <summary>
-/// Draws a frame into the window: the passes before the canvas (the 3D world), then every shown
-/// widget in tree order (parents before children, siblings in order), letterboxed into the
-/// window. A requested screenshot draws the same frame once more into a 1280x720 render texture
+/// Draws a frame into the window: the passes before the canvas (the world, over the whole
+/// window), then every canvas in its order and its shown widgets in tree order (parents before
+/// children, siblings in order), letterboxed into the window. Objects under no canvas are not
+/// widgets and are not drawn here. A requested screenshot draws the same frame once more into a 1280x720 render texture
 /// and saves it as a PNG, whatever the window's size.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
@@ -29,6 +30,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     private readonly TextPainter _texts;
     private RenderTexture2D? _shotTarget;
     private string? _pendingShot;
+    private bool _drawnOnce;
     private TextInput? _focused;
 
     public RaylibRenderer(GameLog log)
@@ -51,8 +53,16 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 
     public void RequestScreenshot(string path) => _pendingShot = path;
 
+    public bool SaveScreenshotNow(Engine engine, string path)
+    {
+        if (!_drawnOnce) return false;
+        Screenshot(engine, path);
+        return true;
+    }
+
     public void Draw(Engine engine)
     {
+        _drawnOnce = true;
         Raylib.BeginDrawing();
         DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
@@ -109,26 +119,30 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
                 engine.Fault(e, Passes[i], "render pass");
             }
         }
+        var widgets = WidgetSystem.Find(engine);
+        if (widgets is null) return;
         var view = new CanvasView(width, height);
         _batch.Begin(view);
-        _focused = WidgetSystem.Find(engine)?.Focused;
+        _focused = widgets.Focused;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginScissorMode((int)MathF.Round(view.OffsetX), (int)MathF.Round(view.OffsetY),
             (int)MathF.Round(CanvasView.ReferenceWidth * view.Scale), (int)MathF.Round(CanvasView.ReferenceHeight * view.Scale));
-        var canvas = CanvasSize;
-        var roots = engine.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Visit(engine, roots[i], Matrix4x4.Identity, canvas);
-        roots = engine.SurvivorRoots;
-        for (int i = 0; i < roots.Count; i++) Visit(engine, roots[i], Matrix4x4.Identity, canvas);
+        var canvases = widgets.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var o = canvases[i].Object;
+            WidgetTree.Start(o, out var parent, out var parentSize);
+            Visit(engine, o, parent, parentSize, top: true);
+        }
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Visit(Engine engine, SceneObject o, in Matrix4x4 parent, Vector2 parentSize)
+    private void Visit(Engine engine, SceneObject o, in Matrix4x4 parent, Vector2 parentSize, bool top)
     {
-        if (!o.ActiveSelf || o.IsRemoved) return;
+        if (!o.ActiveSelf || o.IsRemoved || WidgetTree.StartsOtherCanvas(o, top)) return;
         var world = o.Transform.LocalMatrix * parent;
         var comps = o.Components;
         RectBox? box = null;
@@ -163,7 +177,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         // Under an object without a rectangle, children measure against the whole canvas.
         var childSize = box is not null ? size : CanvasSize;
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(engine, children[i], world, childSize);
+        for (int i = 0; i < children.Count; i++) Visit(engine, children[i], world, childSize, top: false);
     }
 
     public void Dispose()

@@ -31,6 +31,32 @@ internal static unsafe class X11Probe
         }
     }
 
+    /// <summary>
+    /// Keeps one connection to the display open until disposed. Xvfb resets, and turns connections
+    /// away, whenever its last client leaves; holding a connection while the window opens means
+    /// another program's window closing at that moment cannot make it the last.
+    /// </summary>
+    public static Held Hold(string? display)
+    {
+        if (string.IsNullOrEmpty(display) || !Pin()) return new Held(IntPtr.Zero);
+        var name = Encoding.UTF8.GetBytes(display + "\0");
+        fixed (byte* p = name) return new Held(_open(p));
+    }
+
+    public sealed class Held(IntPtr handle) : IDisposable
+    {
+        private IntPtr _handle = handle;
+
+        /// <summary>False when the display turned the connection away (a reset under way).</summary>
+        public bool IsHeld => _handle != IntPtr.Zero;
+
+        public void Dispose()
+        {
+            if (_handle != IntPtr.Zero) _close(_handle);
+            _handle = IntPtr.Zero;
+        }
+    }
+
     /// <summary>True or false when the X library could be asked, null when it is not installed.</summary>
     public static bool? CanOpen(string display)
     {

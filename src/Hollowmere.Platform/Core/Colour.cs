@@ -19,6 +19,12 @@ public readonly record struct Colour(float R, float G, float B, float A = 1f)
 
     public Colour WithAlpha(float a) => this with { A = a };
 
+    /// <summary>This colour moved <paramref name="by"/> of the way to white (alpha kept).</summary>
+    public Colour Lighter(float by = 0.18f) => new(R + (1f - R) * by, G + (1f - G) * by, B + (1f - B) * by, A);
+
+    /// <summary>This colour moved <paramref name="by"/> of the way to black (alpha kept).</summary>
+    public Colour Darker(float by = 0.25f) => new(R * (1f - by), G * (1f - by), B * (1f - by), A);
+
     public static Colour operator *(Colour x, Colour y) => new(x.R * y.R, x.G * y.G, x.B * y.B, x.A * y.A);
 
     public static Colour Lerp(Colour a, Colour b, float t)

@@ -14,7 +14,14 @@ public sealed partial class Engine
     /// <summary>The input devices polled at the start of each frame (the window, a script).</summary>
     public List<Input.IInputDevice> InputDevices { get; } = [];
 
-    internal void MarkOrderChanged() => _orderDirty = true;
+    internal void MarkOrderChanged()
+    {
+        _orderDirty = true;
+        OrderVersion++;
+    }
+
+    /// <summary>Grows whenever objects or components are added, removed, moved or reordered.</summary>
+    public int OrderVersion { get; private set; }
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> real time, in this order:
@@ -25,12 +32,17 @@ public sealed partial class Engine
     /// <item>fixed physics steps of <see cref="GameTime.FixedDeltaTime"/> game time, at most
     /// <see cref="MaxPhysicsStepsPerFrame"/> (none at time scale 0); for each: physics-step hooks,
     /// the systems' step (physics, triggers), then routines waiting for that step;</item>
-    /// <item>systems' pre-frame work (pointer and selection), per-frame hooks, then routines
-    /// waiting for a frame or for seconds of game time;</item>
-    /// <item>after-frame hooks, systems' pre-draw work, draw;</item>
+    /// <item>systems' pre-frame work (pointer, then the world under it, and selection, taking the
+    /// presses the interface uses), per-frame hooks, then routines waiting for a frame or for
+    /// seconds of game time;</item>
+    /// <item>after-frame hooks, systems' pre-draw work, draw (the world, then the canvases);</item>
     /// <item>routines waiting for the end of the frame;</item>
     /// <item>removals.</item>
     /// </list>
+    /// Every hook, routine step, system call and the draw is guarded: what throws is logged as an
+    /// error and counted in <see cref="FaultCount"/>, and the frame goes on. A system added while
+    /// the systems are being called joins after that round; a routine that yields a bad wait is
+    /// stopped where it yields it. The host runs this through its <c>HostLoop</c>.
     /// </summary>
     public void RunFrame(float deltaSeconds)
     {
@@ -55,7 +67,7 @@ public sealed partial class Engine
             steps++;
             Time.InFixedStep = true;
             CallHooks(_physicsHooks, Hook.PhysicsStep);
-            foreach (var s in Systems) s.FixedStep(this, Time.FixedDeltaTime);
+            CallSystems(SystemCall.FixedStep);
             Time.InFixedStep = false;
             Routines.Resume(RoutinePhase.PhysicsStep);
             RebuildHookListsIfDirty();
@@ -64,7 +76,7 @@ public sealed partial class Engine
         if (steps == MaxPhysicsStepsPerFrame && _physicsDebt > Time.FixedDeltaTime) _physicsDebt = 0f;
 
         // 4. Frame.
-        foreach (var s in Systems) s.BeforeFrameHooks(this);
+        CallSystems(SystemCall.BeforeFrameHooks);
         RebuildHookListsIfDirty();
         CallHooks(_frameHooks, Hook.Frame);
         Routines.Resume(RoutinePhase.Frame);
@@ -72,8 +84,18 @@ public sealed partial class Engine
         // 5. After-frame and draw.
         RebuildHookListsIfDirty();
         CallHooks(_afterFrameHooks, Hook.AfterFrame);
-        foreach (var s in Systems) s.BeforeDraw(this);
-        Renderer?.Draw(this);
+        CallSystems(SystemCall.BeforeDraw);
+        if (Renderer is { } renderer)
+        {
+            try
+            {
+                renderer.Draw(this);
+            }
+            catch (Exception e)
+            {
+                Fault(e, renderer, "draw");
+            }
+        }
 
         // 6. End of frame.
         Routines.Resume(RoutinePhase.EndOfFrame);
@@ -82,6 +104,45 @@ public sealed partial class Engine
         ProcessRemovals();
         Time.EndFrame();
     }
+
+    private enum SystemCall { FixedStep, BeforeFrameHooks, BeforeDraw }
+
+    /// <summary>Each system once, guarded like a hook: a throw is logged and counted, and the others still run.</summary>
+    private void CallSystems(SystemCall call)
+    {
+        Systems.BeginCalls();
+        try
+        {
+            for (int i = 0; i < Systems.Count; i++)
+            {
+                var system = Systems[i];
+                try
+                {
+                    switch (call)
+                    {
+                        case SystemCall.FixedStep: system.FixedStep(this, Time.FixedDeltaTime); break;
+                        case SystemCall.BeforeFrameHooks: system.BeforeFrameHooks(this); break;
+                        case SystemCall.BeforeDraw: system.BeforeDraw(this); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Fault(e, system, SystemCallName(call));
+                }
+            }
+        }
+        finally
+        {
+            Systems.EndCalls();
+        }
+    }
+
+    private static string SystemCallName(SystemCall call) => call switch
+    {
+        SystemCall.FixedStep => "fixed step",
+        SystemCall.BeforeFrameHooks => "before frame hooks",
+        _ => "before draw",
+    };
 
     private void CallHooks(List<Component> list, Hook hook)
     {

@@ -36,8 +36,8 @@ public sealed partial class Engine
     public InputSystem Input { get; }
     public GameTime Time { get; }
 
-    /// <summary>Engine-wide systems (widgets, physics, audio) called at fixed points of the frame.</summary>
-    public List<IEngineSystem> Systems { get; } = [];
+    /// <summary>Engine-wide systems (widgets, world, physics, audio) called at fixed points of the frame.</summary>
+    public EngineSystems Systems { get; } = new();
 
     /// <summary>Draws the frame; none in a headless run.</summary>
     public IRenderer? Renderer { get; set; }
@@ -48,12 +48,10 @@ public sealed partial class Engine
     public IReadOnlyList<SceneObject> SceneRoots => _sceneRoots;
     public IReadOnlyList<SceneObject> SurvivorRoots => _survivorRoots;
 
-    public T? GetSystem<T>() where T : class, IEngineSystem
-    {
-        foreach (var s in Systems)
-            if (s is T t) return t;
-        return null;
-    }
+    public T? GetSystem<T>() where T : class, IEngineSystem => Systems.Get<T>();
+
+    /// <summary>Adds a system; one added while the systems are being called joins after that round.</summary>
+    public void AddSystem(IEngineSystem system) => Systems.Add(system);
 
     // Objects -------------------------------------------------------------------------------
 

@@ -1,6 +1,10 @@
 namespace Hollowmere.Platform.Core;
 
-/// <summary>Loads scenes by name or build index; a load takes effect at the start of the next frame.</summary>
+/// <summary>
+/// Loads scenes by name or build index; a load takes effect at the start of the next frame. A
+/// loaded scene starts at time scale 1, in the menu input mode, with the pointer free and every
+/// touch counted, whatever the scene before it left.
+/// </summary>
 public sealed class SceneManager
 {
     private readonly Engine _engine;
@@ -61,7 +65,11 @@ public sealed class SceneManager
         ActiveName = scene.Name;
         ActiveIndex = Catalogue.IndexOf(scene.Name);
         LoadCount++;
+        // Engine-wide state belongs to the scene that set it: each scene starts from the same
+        // place, and one that wants otherwise says so as it starts.
         _engine.Time.TimeSinceSceneLoad = 0f;
+        _engine.Time.TimeScale = 1f;
+        _engine.Input.ResetForScene();
         _engine.Build(() => scene.Build(_engine));
     }
 }

@@ -107,6 +107,7 @@ public sealed class SceneObject
         Parent = parent;
         if (parent is null) Engine.AttachRoot(this, survives: false);
         else parent._children.Add(this);
+        Transform.ParentChanged();
         if (keepWorldPosition) Transform.Position = worldPos;
         Engine.MarkOrderChanged();
         if (wasActive != ActiveInHierarchy) Engine.OnActivationChanged(this, !wasActive);

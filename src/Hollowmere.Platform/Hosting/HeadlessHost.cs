@@ -3,7 +3,7 @@ using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Platform.Hosting;
 
-/// <summary>Runs the engine with no window and no GPU on a manual clock of a fixed frame time.</summary>
+/// <summary>Runs the engine with no window and no GPU on a manual clock of a fixed frame time, through the one <see cref="HostLoop"/>.</summary>
 public static class HeadlessHost
 {
     /// <summary>
@@ -12,16 +12,13 @@ public static class HeadlessHost
     /// </summary>
     public static long Run(Engine engine, int frames, float fixedDt, ScriptRunner? script = null, Action? afterFrame = null)
     {
-        long run = 0;
-        while (!engine.App.QuitRequested && (run < frames || (script is not null && !script.Finished)))
+        var loop = new HostLoop(engine, new HostRun
         {
-            script?.BeforeFrame();
-            engine.RunFrame(fixedDt);
-            engine.Settings.FlushIfDirty();
-            script?.AfterFrame(fixedDt);
-            afterFrame?.Invoke();
-            run++;
-        }
-        return run;
+            Frames = frames,
+            Script = script,
+            AfterFrame = afterFrame is null ? null : (_, _) => afterFrame(),
+        });
+        while (loop.RunFrame(fixedDt)) { }
+        return loop.Frames;
     }
 }

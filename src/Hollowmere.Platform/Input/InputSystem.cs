@@ -3,8 +3,11 @@ using System.Numerics;
 namespace Hollowmere.Platform.Input;
 
 /// <summary>
-/// Input by name, read from the state the devices reported this frame, plus the virtual layer
-/// that on-screen controls feed with the same names. Gamepad axes use +up and +right.
+/// Input by name, read from the state the devices reported this frame through the current
+/// <see cref="Mode"/>'s bindings, plus the virtual layer that on-screen controls feed with the
+/// same names in every mode. A name the interface has taken this frame (<see cref="Consume"/>:
+/// "Submit" that pressed the selected button) reads as up for everyone after it, so a press the
+/// interface took never reaches gameplay. Gamepad axes use +up and +right.
 /// </summary>
 public sealed class InputSystem
 {
@@ -15,6 +18,9 @@ public sealed class InputSystem
     private readonly Dictionary<string, bool> _virtualButtons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _virtualPrevious = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _consumed = new(StringComparer.Ordinal);
+    private bool _allConsumed;
+    private InputMode _mode = InputModes.Menu;
 
     /// <summary>What the devices write into during a frame's input phase.</summary>
     public InputState Current => _current;
@@ -25,21 +31,47 @@ public sealed class InputSystem
     /// <summary>Right stick to "Mouse X"/"Mouse Y" units, per frame at full tilt.</summary>
     public float StickLookScale { get; set; } = 1.5f;
 
-    /// <summary>When false only the first touch counts (the puzzle turns it off).</summary>
+    /// <summary>Which bindings the devices are read through; every scene starts in <see cref="InputModes.Menu"/>.</summary>
+    public InputMode Mode
+    {
+        get => _mode;
+        set => _mode = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>When false only the first touch counts. Back to true when a scene loads.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
-    /// <summary>The pointer is captured for first-person look; the left button then also means "Interact".</summary>
+    /// <summary>The pointer is captured for first-person look; the left button then also means "Interact". Freed when a scene loads.</summary>
     public bool PointerLocked { get; set; }
 
+    /// <summary>The pointer in canvas pixels (1920x1080, origin bottom-left).</summary>
     public Vector2 PointerPosition => _current.Pointer;
+
+    /// <summary>The pointer in window pixels (origin top-left), for rays into the world.</summary>
+    public Vector2 PointerPixel => _current.PointerPixel;
+
+    /// <summary>The window's size in pixels (a notional 1920x1080 in a headless run unless a device says otherwise).</summary>
+    public Vector2 WindowSize => _current.WindowSize;
     public Vector2 PointerDelta => _current.PointerDelta;
     public float Wheel => _current.Wheel;
     public string TypedText => _current.Typed.ToString();
 
     public int TouchCount => MultiTouchEnabled ? _current.TouchCount : Math.Min(1, _current.TouchCount);
 
+    /// <summary>What a scene starts with, whatever the last one left: the menu mode, the pointer free, every touch counted.</summary>
+    internal void ResetForScene()
+    {
+        _mode = InputModes.Menu;
+        PointerLocked = false;
+        MultiTouchEnabled = true;
+        _consumed.Clear();
+        _allConsumed = false;
+    }
+
     internal void BeginFrame()
     {
+        _consumed.Clear();
+        _allConsumed = false;
         _previous.CopyFrom(_current);
         _current.ClearTransient();
         _virtualPrevious.Clear();
@@ -70,10 +102,11 @@ public sealed class InputSystem
 
     // Named buttons and axes ----------------------------------------------------------------
 
-    public bool GetButton(string name) => ButtonIn(_current, name) || Virtual(name, _virtualButtons);
+    public bool GetButton(string name) => !IsConsumed(name) && (ButtonIn(_current, name) || Virtual(name, _virtualButtons));
 
     public bool GetButtonDown(string name)
     {
+        if (IsConsumed(name)) return false;
         bool now = ButtonIn(_current, name), before = ButtonIn(_previous, name);
         bool vNow = Virtual(name, _virtualButtons), vBefore = Virtual(name, _virtualPrevious);
         return (now && !before) || (vNow && !vBefore);
@@ -81,9 +114,26 @@ public sealed class InputSystem
 
     public bool GetButtonUp(string name)
     {
+        if (IsConsumed(name)) return false;
         bool now = ButtonIn(_current, name) || Virtual(name, _virtualButtons);
         bool before = ButtonIn(_previous, name) || Virtual(name, _virtualPrevious);
         return !now && before;
+    }
+
+    /// <summary>Takes the named button for the rest of this frame: it reads as up to everyone who asks after.</summary>
+    public void Consume(string name) => _consumed.Add(name);
+
+    /// <summary>Takes every named button for the rest of this frame (keys typed into a text field mean no name).</summary>
+    public void ConsumeAll() => _allConsumed = true;
+
+    private bool IsConsumed(string name) => _allConsumed || (_consumed.Count > 0 && _consumed.Contains(name));
+
+    /// <summary>True once, for the first who asks, when the named button went down this frame; it is then taken.</summary>
+    public bool ConsumeButtonDown(string name)
+    {
+        if (!GetButtonDown(name)) return false;
+        Consume(name);
+        return true;
     }
 
     /// <summary>A named axis from -1 to 1 ("Mouse X"/"Mouse Y" are unbounded deltas).</summary>
@@ -92,7 +142,7 @@ public sealed class InputSystem
     public float GetAxisRaw(string name)
     {
         float value = _virtualAxes.TryGetValue(name, out var v) ? v : 0f;
-        if (!InputBindings.Axes.TryGetValue(name, out var binding)) return value;
+        if (!_mode.Axes.TryGetValue(name, out var binding)) return value;
         foreach (var (neg, pos) in binding.KeyPairs)
         {
             if (GetKey(pos)) value += 1f;
@@ -117,7 +167,7 @@ public sealed class InputSystem
 
     private bool ButtonIn(InputState s, string name)
     {
-        if (!InputBindings.Buttons.TryGetValue(name, out var b)) return false;
+        if (!_mode.Buttons.TryGetValue(name, out var b)) return false;
         foreach (var k in b.Keys)
             if (s.Keys[(int)k]) return true;
         foreach (var p in b.Pad)

@@ -11,7 +11,8 @@ public enum RoutinePhase
 
 /// <summary>
 /// Resumes routines at their phase of the frame. A routine whose object is hidden keeps its
-/// place and waits; it goes on when the object is shown again.
+/// place and waits; it goes on when the object is shown again. Delayed calls
+/// (<see cref="Routine.RunsWhileHidden"/>) go on regardless.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -23,9 +24,9 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
-    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name)
+    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name, bool runsWhileHidden = false)
     {
-        var r = new Routine(owner, body, name);
+        var r = new Routine(owner, body, name, runsWhileHidden);
         if (owner.Destroyed)
         {
             r.Stop();
@@ -54,7 +55,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (r.IsDone || r.ArmedInPass >= pass || !r.Owner.Object.ActiveInHierarchy) continue;
+            if (r.IsDone || r.ArmedInPass >= pass || (!r.RunsWhileHidden && !r.Owner.Object.ActiveInHierarchy)) continue;
             bool ready = r.Current.Kind switch
             {
                 WaitKind.PhysicsStep => phase == RoutinePhase.PhysicsStep,
@@ -90,10 +91,25 @@ public sealed class RoutineScheduler
             r.Stop();
             return;
         }
-        var wait = r.Current = r.Body.Current;
+        var wait = r.Body.Current;
+        if (Problem(wait) is { } problem)
+        {
+            // Rejected where it was yielded: the routine ends as a fault, the frame goes on.
+            _engine.Fault(new InvalidOperationException($"{r} yielded {problem}; it is stopped."), r, "routine");
+            r.Stop();
+            return;
+        }
+        r.Current = wait;
         r.ArmedInPass = _pass;
         if (wait.Kind == WaitKind.Seconds) r.WakeAt = _engine.Time.Time + wait.Duration;
         else if (wait.Kind == WaitKind.RealSeconds) r.WakeAt = _engine.Time.UnscaledTime + wait.Duration;
-        else if (wait.Kind == WaitKind.Routine && wait.Other is null) throw new InvalidOperationException($"{r} waits for no routine.");
     }
+
+    private static string? Problem(Wait wait) => wait.Kind switch
+    {
+        WaitKind.Routine when wait.Other is null => "a wait for no routine (Wait.For(null))",
+        WaitKind.Seconds or WaitKind.RealSeconds when float.IsNaN(wait.Duration) => "a wait of NaN seconds",
+        > WaitKind.Routine => $"a wait of unknown kind {(int)wait.Kind}",
+        _ => null,
+    };
 }

@@ -42,6 +42,6 @@ public readonly struct Wait
     /// <summary>Until after the next fixed physics step.</summary>
     public static Wait PhysicsStep => new(WaitKind.PhysicsStep, 0f, null);
 
-    /// <summary>Until another routine has ended.</summary>
-    public static Wait For(Routine routine) => new(WaitKind.Routine, 0f, routine);
+    /// <summary>Until another routine has ended. A routine that yields this for no routine is stopped as a fault.</summary>
+    public static Wait For(Routine? routine) => new(WaitKind.Routine, 0f, routine);
 }

@@ -24,8 +24,7 @@ public sealed class Button : Selectable
 
     public WidgetEvent OnClick { get; private set; } = new();
 
-    /// <summary>For dumps: "TARGET/PATH:Component.Operation" per listener.</summary>
-    public List<string> DescribeListeners() => OnClick.Describe();
+    public override IEnumerable<string> DescribeListeners() => OnClick.Describe();
 
     public void Press()
     {

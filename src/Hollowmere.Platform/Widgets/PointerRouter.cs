@@ -1,17 +1,21 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Input;
 
 namespace Hollowmere.Platform.Widgets;
 
 /// <summary>
-/// The pointer's way into the widgets. The topmost raycast-target graphic under the pointer is
-/// the hit; the hit's handler is the nearest object, from the hit up through its parents, that has
-/// a control or a component with a pointer-press hook. A click is the left button going down and
-/// then up over the same handler: at the up, every enabled component of the handler gets
-/// <see cref="Component.OnPointerPress"/> once (a button presses, a toggle flips). Going down on a
-/// control selects it, as it does on a phone's pointer; going down anywhere else clears the selection.
+/// The pointer's way into the widgets, then the world. The topmost raycast-target graphic under
+/// the pointer on a canvas is the hit; where no graphic is, the world's topmost pickable shape
+/// along the ray from the pointer camera through the pointer's window pixel is (asked every
+/// frame, so world objects are hovered as widgets are). The hit's handler is the nearest object,
+/// from the hit up through its parents, that has a control or a component with a pointer-press
+/// hook. A click is the left button going down and then up over the same handler: at the up,
+/// every enabled component of the handler gets <see cref="Component.OnPointerPress"/> once (a
+/// button presses, a toggle flips, a figure answers). Going down on a control selects it, as it
+/// does on a phone's pointer; going down anywhere else clears the selection.
 /// </summary>
 internal sealed class PointerRouter(WidgetSystem system, Engine engine)
 {
@@ -42,8 +46,8 @@ internal sealed class PointerRouter(WidgetSystem system, Engine engine)
         var point = input.PointerPosition;
         bool down = input.GetMouseButtonDown(MouseButton.Left);
         bool up = input.GetMouseButtonUp(MouseButton.Left);
-        var hit = WidgetTree.Raycast(engine, point);
-        var handler = hit is not null ? HandlerFor(hit) : (down || up) ? WorldHit(point) : null;
+        var hit = WidgetTree.Raycast(system, point);
+        var handler = hit is not null ? HandlerFor(hit) : WorldHandler(input);
         var control = handler is null ? null : ControlOn(handler);
         SetHover(handler, control);
 
@@ -90,15 +94,13 @@ internal sealed class PointerRouter(WidgetSystem system, Engine engine)
         if (control is not null) control.Hovered = true;
     }
 
-    private SceneObject? WorldHit(System.Numerics.Vector2 point)
+    private SceneObject? WorldHandler(InputSystem input)
     {
-        var casters = system.WorldRaycasters;
-        for (int i = 0; i < casters.Count; i++)
-        {
-            var o = casters[i].Raycast(engine, point);
-            if (o is not null) return o;
-        }
-        return null;
+        var world = WorldSystem.Find(engine);
+        if (world is null || world.Pickers.Count == 0) return null;
+        return world.TryPick(input.PointerPixel, input.WindowSize, out var hit) && !hit.Object.IsRemoved && hit.Object.ActiveInHierarchy
+            ? HandlerFor(hit.Object)
+            : null;
     }
 
     private void SelectOnPress(SceneObject? hit)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Platform.Automation;
 using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Platform.Widgets;
@@ -20,7 +21,7 @@ public enum MoveDirection { Left, Right, Up, Down }
 /// buttons, sliders, toggles and text fields. Its state tints its target graphic: normal,
 /// highlighted under the pointer, pressed, selected, or disabled when not interactable.
 /// </summary>
-public abstract class Selectable : Component
+public abstract class Selectable : Component, IHasListeners
 {
     public bool Interactable = true;
 
@@ -54,6 +55,9 @@ public abstract class Selectable : Component
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
 
     public bool IsSelected => WidgetSystem.Find(Engine)?.Selection?.Selected == Object;
+
+    /// <summary>For dumps and scripts: each listener of the control's events as "TARGET/PATH:Component.Operation".</summary>
+    public abstract IEnumerable<string> DescribeListeners();
 
     protected internal override void OnEnabled()
     {

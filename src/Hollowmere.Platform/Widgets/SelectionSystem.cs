@@ -77,7 +77,12 @@ public sealed class SelectionSystem : Component
             }
         }
 
-        if (input.GetButtonDown(SubmitButton) && ControlOf(Selected) is { IsInteractable: true } control) control.Submit();
+        if (input.GetButtonDown(SubmitButton) && ControlOf(Selected) is { IsInteractable: true } control)
+        {
+            // The press is the interface's: gameplay reading "Submit" this frame does not see it.
+            input.Consume(SubmitButton);
+            control.Submit();
+        }
     }
 
     private MoveDirection? DirectionOf(float h, float v)

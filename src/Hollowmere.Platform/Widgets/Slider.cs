@@ -71,7 +71,7 @@ public sealed class Slider : Selectable
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
-    public List<string> DescribeListeners() => OnValueChanged.Describe();
+    public override IEnumerable<string> DescribeListeners() => OnValueChanged.Describe();
 
     private void Set(float value, bool notify)
     {

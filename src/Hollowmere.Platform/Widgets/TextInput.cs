@@ -51,7 +51,7 @@ public sealed class TextInput : Selectable
         }
     }
 
-    public List<string> DescribeListeners()
+    public override IEnumerable<string> DescribeListeners()
     {
         var list = OnValueChanged.Describe();
         foreach (var s in OnSubmit.Describe()) list.Add("submit " + s);

@@ -23,7 +23,7 @@ public sealed class Toggle : Selectable
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public List<string> DescribeListeners() => OnValueChanged.Describe();
+    public override IEnumerable<string> DescribeListeners() => OnValueChanged.Describe();
 
     public void Press()
     {

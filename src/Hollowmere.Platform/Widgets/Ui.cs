@@ -7,24 +7,30 @@ namespace Hollowmere.Platform.Widgets;
 
 /// <summary>
 /// Shorthands for scene builders: each makes a named object with a <see cref="RectBox"/> and the
-/// widget, in the house look. Positions are anchored positions: the pivot's offset from the
-/// anchor point of the parent (its centre unless an anchor is given), in canvas pixels.
+/// widget, in the given <see cref="WidgetStyle"/> (the plain one when none is given). Positions
+/// are anchored positions: the pivot's offset from the anchor point of the parent (its centre
+/// unless an anchor is given), in canvas pixels.
 /// </summary>
 public static class Ui
 {
     public static readonly Vector2 Middle = new(0.5f);
 
-    /// <summary>A root that spans the whole canvas, for one screen's widgets.</summary>
-    public static RectBox Canvas(Engine engine, string name = "Canvas")
+    /// <summary>A root <see cref="Widgets.Canvas"/> that spans the whole canvas, for one screen's widgets.</summary>
+    public static RectBox Canvas(Engine engine, string name = "Canvas", int sortOrder = 0)
     {
-        var box = engine.CreateObject(name).AddComponent<RectBox>();
+        var o = engine.CreateObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        var box = o.AddComponent<RectBox>();
         box.Stretch();
         return box;
     }
 
+    /// <summary>A widget's rectangle; one made at the root is a canvas of its own.</summary>
     public static RectBox Rect(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
     {
-        var box = engine.CreateObject(name, parent).AddComponent<RectBox>();
+        var o = engine.CreateObject(name, parent);
+        if (parent is null) o.AddComponent<Canvas>();
+        var box = o.AddComponent<RectBox>();
         box.SetAnchor(anchor ?? Middle);
         box.Pivot = pivot ?? Middle;
         box.SizeDelta = size;
@@ -48,42 +54,47 @@ public static class Ui
     }
 
     public static Text Text(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string value,
-        float fontSize = UiLook.BodyTextSize, Colour? colour = null, TextAlign align = TextAlign.MiddleCentre)
+        float? fontSize = null, Colour? colour = null, TextAlign align = TextAlign.MiddleCentre, WidgetStyle? style = null)
     {
+        style ??= WidgetStyle.Plain;
         var text = Rect(engine, name, parent, position, size).Object.AddComponent<Text>();
         text.Value = value;
-        text.FontSize = fontSize;
-        text.Colour = colour ?? UiLook.Cream;
+        text.FontSize = fontSize ?? style.BodyTextSize;
+        text.Colour = colour ?? style.Ink;
         text.Alignment = align;
         FontLibrary.RequireCharacters(value);
         return text;
     }
 
     /// <summary>A rounded panel with a soft shadow and a thin outline.</summary>
-    public static RoundedRect Panel(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Colour? top = null, Colour? bottom = null, float radius = 32f)
+    public static RoundedRect Panel(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Colour? top = null, Colour? bottom = null,
+        float radius = 32f, WidgetStyle? style = null)
     {
+        style ??= WidgetStyle.Plain;
         var panel = Rect(engine, name, parent, position, size).Object.AddComponent<RoundedRect>();
-        panel.Colour = top ?? UiLook.PanelTop;
-        panel.BottomColour = bottom ?? UiLook.PanelBottom;
+        panel.Colour = top ?? style.PanelTop;
+        panel.BottomColour = bottom ?? style.PanelBottom;
         panel.CornerRadius = radius;
-        panel.OutlineColour = UiLook.Outline;
+        panel.OutlineColour = style.Outline;
         panel.OutlineWidth = 3f;
-        panel.ShadowColour = UiLook.Shadow;
+        panel.ShadowColour = style.Shadow;
         panel.ShadowOffset = new Vector2(0f, -10f);
         panel.ShadowSoftness = 22f;
         return panel;
     }
 
     /// <summary>The face of a button with nothing on it: a gradient of its colour, a light edge and a soft shadow.</summary>
-    public static Button ButtonFace(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Colour colour, float bottomShade = 0.12f)
+    public static Button ButtonFace(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, Colour colour, float bottomShade = 0.12f,
+        WidgetStyle? style = null)
     {
+        style ??= WidgetStyle.Plain;
         var look = Rect(engine, name, parent, position, size).Object.AddComponent<RoundedRect>();
-        look.Colour = UiLook.Lighter(colour, 0.22f);
-        look.BottomColour = UiLook.Darker(colour, bottomShade);
+        look.Colour = colour.Lighter(0.22f);
+        look.BottomColour = colour.Darker(bottomShade);
         look.CornerRadius = MathF.Min(28f, size.Y * 0.5f);
-        look.OutlineColour = UiLook.Cream.WithAlpha(0.8f);
+        look.OutlineColour = style.ButtonOutline;
         look.OutlineWidth = 3f;
-        look.ShadowColour = UiLook.Shadow;
+        look.ShadowColour = style.Shadow;
         look.ShadowOffset = new Vector2(0f, -7f);
         look.ShadowSoftness = 12f;
         var button = look.Object.AddComponent<Button>();
@@ -93,36 +104,39 @@ public static class Ui
 
     /// <summary>A toy-coloured button with a centred label (child "Label").</summary>
     public static Button Button(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string label,
-        Colour? colour = null, float fontSize = 40f)
+        Colour? colour = null, float fontSize = 40f, WidgetStyle? style = null)
     {
-        var button = ButtonFace(engine, name, parent, position, size, colour ?? UiLook.Pumpkin);
-        var text = Text(engine, "Label", button.Object, Vector2.Zero, size - new Vector2(24f, 8f), label, fontSize, UiLook.Cream);
-        text.ShadowColour = UiLook.Shadow;
+        style ??= WidgetStyle.Plain;
+        var button = ButtonFace(engine, name, parent, position, size, colour ?? style.Button, style: style);
+        var text = Text(engine, "Label", button.Object, Vector2.Zero, size - new Vector2(24f, 8f), label, fontSize, style.Ink, style: style);
+        text.ShadowColour = style.Shadow;
         text.BestFit = true;
         text.Wrap = false;
         return button;
     }
 
     /// <summary>A horizontal slider: a track, a fill from the left (child "Fill") and a round handle (child "Handle").</summary>
-    public static Slider Slider(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, float min, float max, float value, bool wholeNumbers = false)
+    public static Slider Slider(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, float min, float max, float value,
+        bool wholeNumbers = false, WidgetStyle? style = null)
     {
+        style ??= WidgetStyle.Plain;
         var track = Rect(engine, name, parent, position, size).Object.AddComponent<RoundedRect>();
-        track.Colour = UiLook.Night;
+        track.Colour = style.Well;
         track.CornerRadius = size.Y * 0.5f;
-        track.OutlineColour = UiLook.Outline;
+        track.OutlineColour = style.Outline;
         track.OutlineWidth = 2f;
         var fillBox = Rect(engine, "Fill", track.Object, Vector2.Zero, Vector2.Zero);
         var fill = fillBox.Object.AddComponent<RoundedRect>();
-        fill.Colour = UiLook.Lighter(UiLook.Mint, 0.2f);
-        fill.BottomColour = UiLook.Darker(UiLook.Mint, 0.1f);
+        fill.Colour = style.Accent.Lighter(0.2f);
+        fill.BottomColour = style.Accent.Darker(0.1f);
         fill.CornerRadius = size.Y * 0.5f;
         fill.RaycastTarget = false;
         var handleBox = Rect(engine, "Handle", track.Object, Vector2.Zero, new Vector2(size.Y * 1.6f, size.Y * 1.6f));
         var handle = handleBox.Object.AddComponent<RoundedRect>();
-        handle.Colour = UiLook.Cream;
-        handle.BottomColour = UiLook.Darker(UiLook.Cream, 0.12f);
+        handle.Colour = style.Ink;
+        handle.BottomColour = style.Ink.Darker(0.12f);
         handle.CornerRadius = size.Y * 0.8f;
-        handle.ShadowColour = UiLook.Shadow;
+        handle.ShadowColour = style.Shadow;
         handle.ShadowOffset = new Vector2(0f, -4f);
         handle.ShadowSoftness = 8f;
         var slider = track.Object.AddComponent<Slider>();
@@ -137,24 +151,26 @@ public static class Ui
     }
 
     /// <summary>A check box (child "Box" with its check "Box/Check") and a label to its right.</summary>
-    public static Toggle Toggle(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string label, bool isOn)
+    public static Toggle Toggle(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string label, bool isOn,
+        WidgetStyle? style = null)
     {
+        style ??= WidgetStyle.Plain;
         var row = Rect(engine, name, parent, position, size);
         var hit = row.Object.AddComponent<Image>();
         hit.Colour = Colour.Clear;
         float box = size.Y;
         var frame = Rect(engine, "Box", row.Object, new Vector2(box * 0.5f, 0f), new Vector2(box, box), new Vector2(0f, 0.5f));
         var look = frame.Object.AddComponent<RoundedRect>();
-        look.Colour = UiLook.Night;
+        look.Colour = style.Well;
         look.CornerRadius = box * 0.25f;
-        look.OutlineColour = UiLook.Cream;
+        look.OutlineColour = style.Ink;
         look.OutlineWidth = 3f;
         look.RaycastTarget = false;
         var check = Rect(engine, "Check", frame.Object, Vector2.Zero, new Vector2(box * 0.56f, box * 0.56f)).Object.AddComponent<RoundedRect>();
-        check.Colour = UiLook.Mint;
+        check.Colour = style.Accent;
         check.CornerRadius = box * 0.14f;
         check.RaycastTarget = false;
-        Text(engine, "Label", row.Object, new Vector2(box * 0.6f, 0f), new Vector2(size.X - box * 1.2f, size.Y), label, UiLook.BodyTextSize, UiLook.Cream, TextAlign.MiddleLeft);
+        Text(engine, "Label", row.Object, new Vector2(box * 0.6f, 0f), new Vector2(size.X - box * 1.2f, size.Y), label, style.BodyTextSize, style.Ink, TextAlign.MiddleLeft, style);
         var toggle = row.Object.AddComponent<Toggle>();
         toggle.TargetGraphic = look;
         toggle.CheckGraphic = check;
@@ -163,17 +179,19 @@ public static class Ui
     }
 
     /// <summary>A one-line text field (children "Text" and "Placeholder").</summary>
-    public static TextInput TextInput(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string placeholder)
+    public static TextInput TextInput(Engine engine, string name, SceneObject? parent, Vector2 position, Vector2 size, string placeholder,
+        WidgetStyle? style = null)
     {
+        style ??= WidgetStyle.Plain;
         var look = Rect(engine, name, parent, position, size).Object.AddComponent<RoundedRect>();
-        look.Colour = UiLook.Night;
+        look.Colour = style.Well;
         look.CornerRadius = 18f;
-        look.OutlineColour = UiLook.Sky;
+        look.OutlineColour = style.Field;
         look.OutlineWidth = 3f;
         var inner = size - new Vector2(40f, 12f);
-        var text = Text(engine, "Text", look.Object, Vector2.Zero, inner, "", UiLook.BodyTextSize, UiLook.Cream, TextAlign.MiddleLeft);
+        var text = Text(engine, "Text", look.Object, Vector2.Zero, inner, "", style.BodyTextSize, style.Ink, TextAlign.MiddleLeft, style);
         text.Wrap = false;
-        var hint = Text(engine, "Placeholder", look.Object, Vector2.Zero, inner, placeholder, UiLook.BodyTextSize, UiLook.Cream.WithAlpha(0.45f), TextAlign.MiddleLeft);
+        var hint = Text(engine, "Placeholder", look.Object, Vector2.Zero, inner, placeholder, style.BodyTextSize, style.Ink.WithAlpha(0.45f), TextAlign.MiddleLeft, style);
         hint.Wrap = false;
         var input = look.Object.AddComponent<TextInput>();
         input.TargetGraphic = look;

@@ -8,11 +8,11 @@ namespace Hollowmere.Platform.Widgets;
 /// <summary>
 /// An event of a widget (a press, a change) with its listeners: named operations of scene
 /// components, bound as (component, "Operation") so that dumps can name them, and code actions.
-/// A bound operation may also carry one scene object or component as its argument (a tile's
-/// button passes the tile); copying the widget points such an argument at its copy too.
+/// A bound operation may also carry one scene object or component as its argument (a card's
+/// button passes the card); copying the widget points such an argument at its copy too.
 /// Listeners run in the order they were added; one that throws is logged and the rest still run.
 /// </summary>
-public sealed class WidgetEvent
+public sealed class WidgetEvent : Automation.IHasListeners
 {
     private static readonly ConcurrentDictionary<(Type, string, Type), MethodInfo?> WithArgument = new();
     private readonly List<Listener> _listeners = [];
@@ -54,6 +54,8 @@ public sealed class WidgetEvent
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Each listener as "TARGET/PATH:Component.Operation", or "code:Type.Method" for code.</summary>
+    IEnumerable<string> Automation.IHasListeners.DescribeListeners() => Describe();
+
     public List<string> Describe()
     {
         var list = new List<string>(_listeners.Count);

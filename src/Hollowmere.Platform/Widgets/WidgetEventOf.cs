@@ -9,7 +9,7 @@ namespace Hollowmere.Platform.Widgets;
 /// A widget event that carries a value (a slider's value, a toggle's state, a field's text).
 /// A bound operation takes that value as its one argument, or takes none.
 /// </summary>
-public sealed class WidgetEvent<T>
+public sealed class WidgetEvent<T> : Automation.IHasListeners
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Component, T>?> Calls = new();
     private readonly List<Listener> _listeners = [];
@@ -36,6 +36,8 @@ public sealed class WidgetEvent<T>
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Each listener as "TARGET/PATH:Component.Operation", or "code:Type.Method" for code.</summary>
+    IEnumerable<string> Automation.IHasListeners.DescribeListeners() => Describe();
+
     public List<string> Describe()
     {
         var list = new List<string>(_listeners.Count);

@@ -28,13 +28,29 @@ public static class WidgetGeometry
     }
 
     /// <summary>The centre as laid out now (no pending layout applied).</summary>
-    internal static Vector2 Centre(SceneObject o) => Vector2.Transform(LocalRect(o).Centre, o.Transform.LocalToWorld);
+    internal static Vector2 Centre(SceneObject o) => Vector2.Transform(LocalRect(o).Centre, CanvasMatrix(o));
+
+    /// <summary>
+    /// From the object's space to canvas pixels: the world matrix, less whatever lies above the
+    /// outermost canvas it hangs in (a canvas lays out from its own transform, whatever world
+    /// object it hangs under; a canvas inside another's tree lays out inside it).
+    /// </summary>
+    public static Matrix4x4 CanvasMatrix(SceneObject o)
+    {
+        var world = o.Transform.LocalToWorld;
+        SceneObject? outermost = null;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<Canvas>() is not null) outermost = p;
+        if (outermost?.Parent is not { } above) return world;
+        Matrix4x4.Invert(above.Transform.LocalToWorld, out var undo);
+        return world * undo;
+    }
 
     /// <summary>The axis-aligned canvas bounds of a widget's (possibly scaled or turned) rectangle.</summary>
     public static RectF WorldBounds(SceneObject o)
     {
         var r = LocalRect(o);
-        var m = o.Transform.LocalToWorld;
+        var m = CanvasMatrix(o);
         var a = Vector2.Transform(r.Min, m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
         var c = Vector2.Transform(r.Max, m);
@@ -46,7 +62,7 @@ public static class WidgetGeometry
 
     /// <summary>A canvas point in the object's own space; false when its transform cannot be undone (zero scale).</summary>
     public static bool TryToLocal(SceneObject o, Vector2 canvasPoint, out Vector2 local) =>
-        TryToLocal(o.Transform.LocalToWorld, canvasPoint, out local);
+        TryToLocal(CanvasMatrix(o), canvasPoint, out local);
 
     internal static bool TryToLocal(in Matrix4x4 world, Vector2 canvasPoint, out Vector2 local)
     {

@@ -3,25 +3,52 @@ using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Platform.Widgets;
 
-/// <summary>Walks of the scene tree in draw order (parents first, siblings in order), without allocating.</summary>
+/// <summary>Walks of the canvases' trees in draw order (parents first, siblings in order), without allocating.</summary>
 internal static class WidgetTree
 {
     public static readonly Vector2 CanvasSize = new(CanvasView.ReferenceWidth, CanvasView.ReferenceHeight);
 
     /// <summary>The object of the topmost shown raycast-target graphic under a canvas point: the last one drawn there.</summary>
-    public static SceneObject? Raycast(Engine engine, Vector2 point)
+    public static SceneObject? Raycast(WidgetSystem widgets, Vector2 point)
     {
         SceneObject? hit = null;
-        var roots = engine.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, CanvasSize, point, ref hit);
-        roots = engine.SurvivorRoots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, CanvasSize, point, ref hit);
+        var canvases = widgets.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var o = canvases[i].Object;
+            Start(o, out var parent, out var parentSize);
+            Visit(o, parent, parentSize, point, ref hit, top: true);
+        }
         return hit;
     }
 
-    private static void Visit(SceneObject o, in Matrix4x4 parent, Vector2 parentSize, Vector2 point, ref SceneObject? hit)
+    /// <summary>
+    /// Where a canvas's walk starts: at the canvas origin for a canvas of its own (a root, or one
+    /// under a world object), inside its parent's rectangle for one nested in another canvas's tree.
+    /// </summary>
+    public static void Start(SceneObject canvas, out Matrix4x4 parent, out Vector2 parentSize)
     {
-        if (!o.ActiveSelf || o.IsRemoved) return;
+        parent = Matrix4x4.Identity;
+        parentSize = CanvasSize;
+        var up = canvas.Parent;
+        if (up is null || up.GetComponentInParent<Canvas>() is null) return;
+        parent = WidgetGeometry.CanvasMatrix(up);
+        if (up.GetComponent<RectBox>() is { } box) parentSize = box.Size;
+    }
+
+    /// <summary>True for an object that starts a canvas of its own, other than the one being walked.</summary>
+    public static bool StartsOtherCanvas(SceneObject o, bool top)
+    {
+        if (top) return false;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas { Destroyed: false }) return true;
+        return false;
+    }
+
+    private static void Visit(SceneObject o, in Matrix4x4 parent, Vector2 parentSize, Vector2 point, ref SceneObject? hit, bool top)
+    {
+        if (!o.ActiveSelf || o.IsRemoved || StartsOtherCanvas(o, top)) return;
         var world = o.Transform.LocalMatrix * parent;
         RectBox? box = null;
         bool target = false;
@@ -41,6 +68,6 @@ internal static class WidgetTree
         }
         var childSize = box is not null ? size : CanvasSize;
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world, childSize, point, ref hit);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, childSize, point, ref hit, top: false);
     }
 }

@@ -108,14 +108,16 @@ public sealed class ClockAndEndingTests(SaveServerFixture server)
         if (confirm) game.Input.SetButton("Submit", true);
         if (cancel) game.Input.SetButton("Cancel", true);
         game.Frames();
+        // Leaving an ended puzzle does not touch the time scale itself...
+        Assert.Equal(0.5f, game.Engine.Time.TimeScale);
         game.Input.SetButton("Submit", false);
         game.Input.SetButton("Cancel", false);
         game.Frames();
 
         Assert.Equal(scene, scenes.Engine.Scenes.ActiveName);
         Assert.Equal(before + loads, scenes.Engine.Scenes.LoadCount);
-        // Leaving an ended puzzle keeps the time scale as it was.
-        Assert.Equal(0.5f, game.Engine.Time.TimeScale);
+        // ...and the scene it opens starts at 1, as every scene does; staying keeps it.
+        Assert.Equal(loads > 0 ? 1f : 0.5f, game.Engine.Time.TimeScale);
         if (loads > 0 && scene == PuzzleRuns.SceneName)
         {
             var fresh = scenes.Puzzle!.Controller;

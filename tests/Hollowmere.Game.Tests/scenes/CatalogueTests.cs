@@ -1,5 +1,6 @@
 using Hollowmere.Game.Scenes;
 using Hollowmere.Game.Tests.Storage;
+using Hollowmere.Platform.Widgets;
 
 namespace Hollowmere.Game.Tests.Scenes;
 
@@ -24,16 +25,20 @@ public sealed class CatalogueTests(SaveServerFixture server)
         Assert.Equal(scene, rig.Engine.Scenes.ActiveName);
         Assert.Empty(rig.Errors);
         Assert.Equal(0, rig.Engine.FaultCount);
+        // Only widgets under a canvas are drawn: one outside every canvas would never show.
+        var outside = rig.Engine.EveryObject()
+            .Where(o => o.GetComponent<Graphic>() is not null && o.GetComponentInParent<Canvas>() is null)
+            .Select(o => o.Path);
+        Assert.Empty(outside);
     }
 
     [Fact]
-    public void The_menu_comes_first_then_the_levels_in_order_and_the_widgets_screen_last()
+    public void The_menu_comes_first_then_the_levels_in_order_and_no_developer_scene()
     {
         var names = GameScenes.Create().Scenes.Select(s => s.Name).ToList();
 
         Assert.Equal(PuzzleMenuScene.Name, names[0]);
         Assert.Equal(Enumerable.Range(1, 36).Select(n => "Puzzle" + n), names.Skip(1).Take(36));
-        Assert.Equal("Widgets", names[^1]);
-        Assert.Equal(38, names.Count);
+        Assert.Equal(37, names.Count);
     }
 }

@@ -3,25 +3,27 @@ using Hollowmere.Game.Scenes;
 
 namespace Hollowmere.Game.Tests.Scenes;
 
-/// <summary>The level table: every level winnable at every grid mode by a quick player who is not perfect, later levels tighter.</summary>
+/// <summary>
+/// The level table against the player the clock is set for: a first-time player who finds each
+/// tile by sight, at the pace the table gives each board and level, wins every level at every grid
+/// mode; later levels are tighter, and none gives much more than that player needs.
+/// </summary>
 public sealed class LevelBudgetTests
 {
-    /// <summary>A player who needs this long per swap, the swap's own animation included.</summary>
-    private const float PlayerSecondsPerSwap = 1.5f;
-
     /// <summary>The clock runs while the tiles come in (the spawn clip); no swap is possible then.</summary>
     private static readonly float SpawnSeconds = TileClips.TileSpawn.Length;
 
     /// <summary>
-    /// Plays a level's pictures one after the other at the board's worst count of swaps and
-    /// returns the least time that was left on the clock when a picture was solved.
+    /// Plays a level's pictures one after the other, each at the board's worst count of swaps at
+    /// <paramref name="secondsPerSwap"/> after taking the board in, with the clock and its bonuses
+    /// as the puzzle runs them; the least time that was left when a picture was solved.
     /// </summary>
-    private static float LeastTimeLeft(PuzzleLevel level, LevelBudget budget)
+    private static float LeastTimeLeft(PuzzleLevel level, LevelBudget budget, float secondsPerSwap)
     {
         float timeLeft = budget.Time, least = float.MaxValue;
         for (int picture = 0; picture < level.Pictures.Length; picture++)
         {
-            timeLeft -= SpawnSeconds + budget.WorstSwaps * PlayerSecondsPerSwap;
+            timeLeft -= PuzzleLevels.LookSeconds + SpawnSeconds + budget.WorstSwaps * secondsPerSwap;
             least = MathF.Min(least, timeLeft);
             // The bonus of the picture just solved, as the puzzle adds it, while the clock stands still.
             timeLeft += budget.TimeBonus * (picture + 1);
@@ -29,17 +31,24 @@ public sealed class LevelBudgetTests
         return least;
     }
 
-    [Fact]
-    public void Every_level_can_be_won_at_every_grid_mode_with_a_swap_each_one_and_a_half_seconds()
+    /// <summary>The first-time player's pace on each board in the first and the last level.</summary>
+    public static TheoryData<int, float, float> Paces => new() { { 6, 3f, 2f }, { 12, 3.5f, 2.5f }, { 24, 4f, 3f } };
+
+    [Theory]
+    [MemberData(nameof(Paces))]
+    public void A_first_time_player_at_the_models_pace_wins_every_level_with_time_in_hand(int tiles, float first, float last)
     {
+        var levels = PuzzleLevels.All;
         var tooTight = new List<string>();
-        foreach (var level in PuzzleLevels.All)
-            foreach (var budget in level.Budgets)
-            {
-                float left = LeastTimeLeft(level, budget);
-                // A second or more in hand, so a stray tap does not lose the level.
-                if (left < 1f) tooTight.Add($"level {level.Number} {budget.Columns}x{budget.Rows}: {left:F1} s left");
-            }
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var budget = levels[i].Budgets.Single(b => b.Tiles == tiles);
+            float pace = first + (last - first) * i / (levels.Count - 1);
+            Assert.Equal(pace, budget.SecondsPerSwap, 0.001f);
+            float left = LeastTimeLeft(levels[i], budget, pace);
+            // A second or more in hand, so a stray tap does not lose the level.
+            if (left < 1f) tooTight.Add($"level {i + 1} {budget.Columns}x{budget.Rows}: {left:F1} s left");
+        }
         Assert.Empty(tooTight);
     }
 
@@ -48,16 +57,18 @@ public sealed class LevelBudgetTests
     {
         var levels = PuzzleLevels.All;
         for (int i = 1; i < levels.Count; i++)
-        {
-            Assert.True(levels[i].SecondsPerSwap < levels[i - 1].SecondsPerSwap, $"level {i + 1} is no tighter than level {i}");
             foreach (var (earlier, later) in levels[i - 1].Budgets.Zip(levels[i].Budgets))
+            {
+                Assert.True(later.SecondsPerSwap < earlier.SecondsPerSwap, $"level {i + 1} {later.Columns}x{later.Rows} is no quicker than level {i}");
                 Assert.True(later.Time <= earlier.Time, $"level {i + 1} {later.Columns}x{later.Rows} has more time than level {i}");
-        }
+            }
         foreach (var level in levels)
             foreach (var budget in level.Budgets)
             {
-                float need = SpawnSeconds + budget.WorstSwaps * PlayerSecondsPerSwap;
-                Assert.True(budget.Time <= 2.5f * need, $"level {level.Number} {budget.Columns}x{budget.Rows}: {budget.Time} s for {need:F1} s of play");
+                // The clock is set for the model, not for anyone: a player a third slower than it
+                // does not finish the first picture.
+                Assert.True(LeastTimeLeft(level with { Pictures = level.Pictures[..1] }, budget, budget.SecondsPerSwap * 1.33f) < 0f,
+                    $"level {level.Number} {budget.Columns}x{budget.Rows}: {budget.Time} s is a walk-over");
             }
     }
 

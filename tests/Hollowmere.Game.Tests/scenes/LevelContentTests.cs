@@ -82,11 +82,12 @@ public sealed class LevelContentTests(SaveServerFixture server)
         for (int n = 1; n <= Backgrounds.Count; n++) Assert.NotNull(pictures.Background(n));
         Assert.All(new object?[] { pictures.wholePicture, pictures.pictureInGame, pictures.shadow, pictures.imageObj, pictures.bgCurrent }, Assert.NotNull);
 
-        // Texts in the five languages of the level's switcher, one object each.
-        var switcher = rig.Engine.FindComponent<ChangeLanguage>()!;
-        int texts = switcher.enTexts.Length;
+        // Texts in the eight languages of the game's switcher, one object each.
+        var manager = rig.Engine.FindComponent<LanguageManager>(includeHidden: true)!;
+        int texts = manager.enTexts.Length;
         Assert.True(texts > 10);
-        Assert.All(new[] { switcher.itTexts, switcher.frTexts, switcher.deTexts, switcher.ruTexts }, g => Assert.Equal(texts, g.Length));
+        Assert.All(new[] { manager.esTexts, manager.deTexts, manager.frTexts, manager.ruTexts, manager.plTexts, manager.chTexts, manager.jpTexts }, g => Assert.Equal(texts, g.Length));
+        Assert.Null(rig.Engine.FindComponent<ChangeLanguage>(includeHidden: true));
         Assert.Single(rig.Engine.EveryObject(), o => o.GetComponent<Coins>() is not null);
     }
 }

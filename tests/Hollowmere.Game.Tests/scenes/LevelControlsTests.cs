@@ -1,3 +1,4 @@
+using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Game.Storage;
@@ -99,26 +100,41 @@ public sealed class LevelControlsTests(SaveServerFixture server)
     }
 
     [Fact]
-    public async Task A_language_button_of_the_pause_panel_switches_the_texts_and_the_picture_caption()
+    public async Task The_language_picked_in_the_menu_holds_in_a_level_and_one_picked_in_its_pause_panel_holds_in_the_menu()
     {
         await using var rig = SceneRig.Start(server);
+        rig.Open(PuzzleMenuScene.Name);
+        rig.Game.Click(rig.Object("Canvas/LanguageTab"));
+        rig.Game.Click(rig.Object("Canvas/Pages/LanguagePage/LanguageCH"));
+
+        // The level loads the progress again as it opens and shows every text in Chinese.
         rig.Open(PuzzleLevels.SceneName(1));
         PuzzlePlayer.WaitForBoard(rig);
-        Assert.Equal("Picture 1", rig.Controller.levelText!.Value);
+        var manager = rig.Engine.FindComponent<LanguageManager>(includeHidden: true)!;
+        Assert.Equal(6, manager.languageValue);
+        Assert.Equal("图片 1", rig.Controller.levelText!.Value);
+        Assert.All(manager.chTexts, t => Assert.True(t!.ActiveSelf));
+        Assert.All(manager.enTexts, t => Assert.False(t!.ActiveSelf));
+        Assert.Equal(manager.enTexts.Length, manager.jpTexts.Length);
+        Assert.Equal("第1章", rig.Component<Text>("Canvas/ChapterHeading/CH").Value);
 
+        // The pause panel offers all eight, the chosen one marked.
         rig.Game.Click(rig.Object("Canvas/Hud/PauseButton"));
-        rig.Game.Click(rig.Object("PauseCanvas/Panel/LanguageRU"));
+        rig.Game.Seconds(0.5f);
+        string[] codes = ["EN", "ES", "DE", "FR", "RU", "PL", "CH", "JP"];
+        Assert.Equal("CH", Assert.Single(codes, code => rig.Object($"PauseCanvas/Panel/Language{code}/Mark").ActiveSelf));
+        rig.Game.Click(rig.Object("PauseCanvas/Panel/LanguageJP"));
+        Assert.Equal(7, RemotePlayerPrefs.GetInt(Keys.Lang));
+        Assert.Equal("絵 1", rig.Controller.levelText.Value);
+        Assert.True(rig.Object("PauseCanvas/Panel/Title/JP").ActiveSelf);
+        Assert.True(rig.Object("PauseCanvas/Panel/LanguageJP/Mark").ActiveSelf);
+        Assert.False(rig.Engine.Settings.HasKey(Keys.Lang));
 
-        Assert.Equal(4, rig.Engine.Settings.GetInt(Keys.Lang));
-        Assert.Equal("Картинка 1", rig.Controller.levelText.Value);
-        Assert.True(rig.Object("PauseCanvas/Panel/Title/RU").ActiveSelf);
-        Assert.False(rig.Object("PauseCanvas/Panel/Title/EN").ActiveSelf);
-
-        // The next opening starts in Russian.
-        rig.Open(PuzzleLevels.SceneName(1));
+        // One choice for the whole game: the menu opens in Japanese.
+        rig.Open(PuzzleMenuScene.Name);
         rig.Game.Frames(2);
-        Assert.Equal("Картинка 1", rig.Controller.levelText!.Value);
-        Assert.True(rig.Object("Canvas/Hud/ScoreLabel/RU").ActiveSelf);
-        Assert.False(rig.Object("Canvas/Hud/ScoreLabel/EN").ActiveSelf);
+        Assert.True(rig.Object("Canvas/Title/JP").ActiveSelf);
+        Assert.False(rig.Object("Canvas/Title/EN").ActiveSelf);
+        Assert.True(rig.Object("Canvas/Pages/LanguagePage/LanguageJP/Mark").ActiveSelf);
     }
 }

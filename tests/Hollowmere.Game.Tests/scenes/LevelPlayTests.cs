@@ -10,35 +10,41 @@ namespace Hollowmere.Game.Tests.Scenes;
 [Collection(ProgressStoreCollection.Name)]
 public sealed class LevelPlayTests(SaveServerFixture server)
 {
-    /// <summary>A player a little slower than the budget's: one swap every 1.5 s.</summary>
-    private const float SecondsPerSwap = 1.5f;
-
     [Theory]
-    [InlineData(1, 32)]
-    [InlineData(1, 64)]
-    [InlineData(2, 43)]
-    [InlineData(36, 32)]
-    [InlineData(36, 43)]
-    [InlineData(36, 64)]
-    public async Task A_player_making_a_swap_each_one_and_a_half_seconds_wins_the_level(int number, int mode)
+    [InlineData(1, 32, 0)]
+    [InlineData(1, 64, 0)]
+    [InlineData(2, 43, 0)]
+    [InlineData(36, 32, 40)]
+    [InlineData(36, 43, 0)]
+    [InlineData(36, 64, 0)]
+    public async Task A_first_time_player_at_the_models_pace_wins_the_level(int number, int mode, int chosenPicture)
     {
         await using var rig = SceneRig.Start(server, seed: (ulong)(number * 100 + mode));
         rig.SetProgress(Keys.GetGameMode, mode);
+        if (chosenPicture > 0) rig.Engine.Settings.SetInt(Keys.GetImg, chosenPicture);
         rig.Open(PuzzleLevels.SceneName(number));
         var c = rig.Controller;
         var level = PuzzleLevels.Get(number);
         int tiles = mode / 10 * (mode % 10);
+        var budget = level.Budgets.Single(b => b.Tiles == tiles);
 
         for (int picture = 0; picture < level.Pictures.Length; picture++)
         {
             PuzzlePlayer.WaitForBoard(rig);
             Assert.Equal(tiles, PuzzlePlayer.Tiles(c).Count);
-            // Each new picture comes without the last one's whole view and with its grid lines back.
+            // Each new picture comes without the last one's whole view beneath its tiles; the grid
+            // lines, hidden by the first solve, stay hidden. Every view shows the picture in play.
             Assert.False(c.wholePicture!.ActiveSelf);
-            Assert.True(c.Grid!.ActiveSelf);
-            Assert.Same(c.images[picture], c.imageObject!.Texture);
-            PuzzlePlayer.SolveBoard(rig, SecondsPerSwap);
-            Assert.False(c.isGameOver, $"picture {picture + 1} of level {number} at {mode} ran out of time");
+            Assert.Equal(picture == 0, c.Grid!.ActiveSelf);
+            var playing = c.images[picture];
+            Assert.Same(playing, c.imageObject!.Texture);
+            var board = c.Object;
+            Assert.All(new[] { board.FindChild("BoardShadow")!, board.FindChild("WholePicture")! }, v => Assert.Same(playing, v.GetComponent<Image>()!.Sprite!.Texture));
+            Assert.Same(playing, rig.Engine.Find("Canvas/Hud/PreviewFrame/Preview")!.GetComponent<RawImage>()!.Texture);
+            // The player takes the board in, then swaps at the pace the clock was set for.
+            rig.Game.Seconds(PuzzleLevels.LookSeconds);
+            PuzzlePlayer.SolveBoard(rig, budget.SecondsPerSwap);
+            Assert.False(c.isGameOver, $"picture {picture + 1} of level {number} at {mode} ran out of time (clock {c.time} s, {c.timeLeft:F1} left, {rig.Engine.Time.TimeExact:F1} s in)");
             rig.Game.RunUntil(() => c.victoryCanvas!.ActiveSelf || (c.currentLevel == picture + 1 && c.timeRunning), 10f, "the next picture or the victory");
         }
 
@@ -47,7 +53,6 @@ public sealed class LevelPlayTests(SaveServerFixture server)
         Assert.Equal(1, RemotePlayerPrefs.GetInt("UnlockStar" + number));
         Assert.Equal(10 * level.Pictures.Length, RemotePlayerPrefs.GetInt(Keys.CoinsValue));
         Assert.Equal(10 * level.Pictures.Length, c.coinsRef!.coins);
-        var budget = level.Budgets.Single(b => b.Tiles == tiles);
         float score = budget.Score * level.Pictures.Length * (level.Pictures.Length + 1) / 2f;
         Assert.Equal("SCORE " + score, c.victoryCanvas.FindChild("ScoreTexts/TextScore")!.GetComponent<Text>()!.Value);
         if (number < PuzzleLevels.Count)

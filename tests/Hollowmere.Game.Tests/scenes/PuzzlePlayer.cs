@@ -41,6 +41,8 @@ internal static class PuzzlePlayer
             Assert.True(c.isSwapping || tiles[p] == belongs, $"the presses on '{wrong.Name}' and '{belongs.Name}' did not start a swap");
             rig.Game.RunUntil(() => !c.isSwapping, 2f, "the swap to end");
             swaps++;
+            // The last swap ends the board: the player does not stand and wait after it.
+            if (!c.timeRunning) return swaps;
             float rest = secondsPerSwap - (float)(rig.Engine.Time.TimeExact - start);
             if (rest > 0f) rig.Game.Seconds(rest);
         }

@@ -35,7 +35,7 @@ public class RaylibAudioTests
         {
             engine.CreateObject("Camera").AddComponent<AudioListener>();
             source = engine.CreateObject("Music").AddComponent<AudioSource>();
-            source.Clip = SynthPresets.Drone(0);
+            source.Clip = SynthCache.Get("Drone0", () => new SynthBuilder(4f, loop: true).Drone(55f, Wave.Saw, 0.3f).Filter(FilterKind.LowPass, 500f).Normalize(0.4f).Build("Drone0"));
             source.Loop = true;
             source.PlayOnAwake = true;
         });

@@ -4,6 +4,8 @@ namespace Hollowmere.Platform.Tests.Audio;
 
 public class SynthTests
 {
+    private static readonly SynthInstrument Pluck = new(Wave.Triangle, Envelope.Pluck, 0.35f) { Filter = FilterKind.LowPass, Cutoff = 2200f };
+
     private static int ZeroCrossings(float[] s)
     {
         int n = 0;
@@ -70,7 +72,7 @@ public class SynthTests
     {
         static AudioClip Make(int seed) => new SynthBuilder(0.3f, seed)
             .Noise(0f, 0.3f, Envelope.Soft, 0.5f, FilterKind.BandPass, 500f, 3000f)
-            .Note(0f, "C5", 0.1f, SynthPresets.Pluck)
+            .Note(0f, "C5", 0.1f, Pluck)
             .Reverb(0.3f)
             .Build("n");
 
@@ -125,7 +127,7 @@ public class SynthTests
     [InlineData("")]
     public void A_bad_pattern_is_refused(string pattern)
     {
-        Assert.ThrowsAny<Exception>(() => new SynthSong(100).Track(SynthPresets.Pluck, pattern));
+        Assert.ThrowsAny<Exception>(() => new SynthSong(100).Track(Pluck, pattern));
     }
 
     [Fact]
@@ -141,6 +143,5 @@ public class SynthTests
         var b = SynthCache.Get("cached-test", Make);
         Assert.Same(a, b);
         Assert.Equal(1, made);
-        Assert.Same(SynthPresets.Click(), SynthPresets.Click());
     }
 }

@@ -85,8 +85,8 @@ public class ScriptTests
         Assert.Equal(2, w.EnterDowns);
         Assert.Equal(3, w.SubmitDowns);
         Assert.Equal(2, w.Clicks);
-        // 3 taps of 2 frames, 30 frames of waiting, 2 clicks of 2 frames.
-        Assert.Equal(3 * 2 + 30 + 2 * 2, frames);
+        // The scene's first frame, then 3 taps of 2 frames, 30 frames of waiting, 2 clicks of 2 frames.
+        Assert.Equal(1 + 3 * 2 + 30 + 2 * 2, frames);
     }
 
     [Fact]

@@ -11,6 +11,9 @@ public class RoutineTests
     {
         public List<string> Log = [];
         public int Steps;
+        public int Calls;
+
+        public void Count() => Calls++;
 
         protected internal override void OnAfterFrame() => Log.Add($"{Engine.Time.FrameCount}:after");
         protected internal override void OnPhysicsStep() => Log.Add($"{Engine.Time.FrameCount}:physics");
@@ -122,6 +125,19 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_delayed_call_comes_on_time_while_its_object_is_hidden()
+    {
+        var (game, host) = Make(frameTime: 0.1f);
+        host.Invoke(nameof(Host.Count), 0.35f);
+        game.Frames(1);
+        host.Object.SetActive(false);
+        game.Frames(2);
+        Assert.Equal(0, host.Calls);
+        game.Frames(2);
+        Assert.Equal(1, host.Calls);
+    }
+
+    [Fact]
     public void Removal_ends_the_routines()
     {
         var (game, host) = Make();
@@ -165,5 +181,35 @@ public class RoutineTests
         {
             yield return Wait.For(r);
         }
+    }
+
+    public static TheoryData<string> BadWaits => ["for no routine", "NaN seconds", "NaN real seconds"];
+
+    /// <summary>
+    /// A routine yields a wait that can never be met: it is stopped as a fault where it yields it,
+    /// once, and the frames after run as ever, with the other routines going on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BadWaits))]
+    public void A_bad_wait_stops_its_routine_as_one_fault_and_the_frames_go_on(string bad)
+    {
+        var (game, host) = Make();
+        var wait = bad switch
+        {
+            "for no routine" => Wait.For(null),
+            "NaN seconds" => Wait.Seconds(float.NaN),
+            _ => Wait.RealSeconds(float.NaN),
+        };
+        var broken = host.StartRoutine(host.Counting(wait, 1));
+        host.StartRoutine(host.Ticker());
+        int ticks = host.Steps;
+
+        game.Frames(5);
+
+        Assert.True(broken.IsDone);
+        Assert.Equal(1, game.Engine.FaultCount);
+        Assert.Single(game.Engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal) && l.Contains("it is stopped", StringComparison.Ordinal));
+        Assert.Equal(ticks + 5, host.Steps);
+        Assert.Equal(5, host.Log.Count(l => l.EndsWith(":after", StringComparison.Ordinal)));
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hollowmere.Platform.Widgets;
-using Hollowmere.Platform.Widgets.Demo;
+using Hollowmere.Platform.Demo;
 using Hollowmere.Platform.Widgets.Fonts;
 
 namespace Hollowmere.Platform.Tests.Widgets;

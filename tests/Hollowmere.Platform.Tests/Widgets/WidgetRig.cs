@@ -21,7 +21,7 @@ internal sealed class HeldInput : IInputDevice
         foreach (var k in Keys) s.Keys[(int)k] = true;
         foreach (var b in Pad) s.PadButtons[(int)b] = true;
         foreach (var (a, v) in Axes) s.PadAxes[(int)a] += v;
-        s.Pointer = Pointer;
+        s.SetPointerCanvas(Pointer);
         s.MouseButtons[0] |= LeftButton;
         s.Typed.Append(Typed);
         Typed = "";

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowmere.Platform.Backend;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Widgets;
-using Hollowmere.Platform.Widgets.Demo;
+using Hollowmere.Platform.Demo;
 using Raylib_cs;
 
 namespace Hollowmere.Platform.Tests.Widgets;

@@ -17,7 +17,7 @@ public static class Backgrounds
     public static Picture Describe(int number)
     {
         Check(number);
-        return BackgroundScene.Compose(number);
+        return BackgroundPicture.Compose(number);
     }
 
     public static Texture Get(int number, int width = DefaultWidth, int height = DefaultHeight)
@@ -28,7 +28,7 @@ public static class Backgrounds
         return s_textures.GetOrAdd((number, width, height), k => new Lazy<Texture>(() =>
         {
             var name = k.Item2 == DefaultWidth && k.Item3 == DefaultHeight ? $"bg{k.Item1}" : $"bg{k.Item1}@{k.Item2}x{k.Item3}";
-            return new Texture(name, k.Item2, k.Item3, () => BackgroundScene.Compose(k.Item1).Render(name, k.Item2, k.Item3).Rgba);
+            return new Texture(name, k.Item2, k.Item3, () => BackgroundPicture.Compose(k.Item1).Render(name, k.Item2, k.Item3).Rgba);
         })).Value;
     }
 

@@ -9,7 +9,7 @@ internal sealed class HillProfile
     private readonly float _base;
     private readonly (float Amp, float Freq, float Phase)[] _waves;
 
-    public HillProfile(SceneRandom rng, float baseY, float amplitude)
+    public HillProfile(PictureRandom rng, float baseY, float amplitude)
     {
         _base = baseY;
         _waves =
@@ -27,7 +27,7 @@ internal sealed class HillProfile
         return y;
     }
 
-    public Polygon ToPolygon(float bottom = 1.05f, float width = SceneBuilder.Width)
+    public Polygon ToPolygon(float bottom = 1.05f, float width = PictureBuilder.Width)
     {
         const int steps = 96;
         var pts = new Vector2[steps + 3];

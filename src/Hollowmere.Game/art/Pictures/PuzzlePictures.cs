@@ -24,7 +24,7 @@ public static class PuzzlePictures
     public static Picture Describe(int number)
     {
         Check(number);
-        return PuzzleScene.Compose(number);
+        return PuzzlePicture.Compose(number);
     }
 
     public static Texture Get(int number, int width = DefaultWidth, int height = DefaultHeight)
@@ -55,7 +55,7 @@ public static class PuzzlePictures
     }
 
     private static Picture Shared(int number) =>
-        s_descriptions.GetOrAdd(number, n => new Lazy<Picture>(() => PuzzleScene.Compose(n))).Value;
+        s_descriptions.GetOrAdd(number, n => new Lazy<Picture>(() => PuzzlePicture.Compose(n))).Value;
 
     private static string Name(int number, int width, int height) =>
         width == DefaultWidth && height == DefaultHeight ? $"img{number}" : $"img{number}@{width}x{height}";

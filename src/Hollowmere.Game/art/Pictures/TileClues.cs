@@ -14,7 +14,7 @@ internal static class TileClues
     {
         var proof = new byte[ProofW * ProofH * 4];
         PictureRenderer.Render(picture, ProofW, ProofH, proof);
-        int cols = SceneBuilder.Cols, rows = SceneBuilder.Rows;
+        int cols = PictureBuilder.Cols, rows = PictureBuilder.Rows;
         int tw = ProofW / cols, th = ProofH / rows;
         var prints = new float[cols * rows][];
         for (int t = 0; t < prints.Length; t++)

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Art.Sounds;
 using Hollowmere.Platform.Audio;
 
 namespace Hollowmere.Game.Art;

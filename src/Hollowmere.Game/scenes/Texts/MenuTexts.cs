@@ -1,4 +1,4 @@
-using Hollowmere.Game.Scenes.Kit;
+using Hollowmere.Game.Scenes.Screens;
 
 namespace Hollowmere.Game.Scenes.Texts;
 

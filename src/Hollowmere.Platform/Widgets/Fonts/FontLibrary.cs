@@ -1,14 +1,16 @@
 namespace Hollowmere.Platform.Widgets.Fonts;
 
 /// <summary>
-/// The game's one font and the characters it must hold. Translation tables and scenes name their
-/// texts here before the window opens; the renderer also adds any character it meets in a text
-/// widget and rebuilds its atlases when the set grows (<see cref="Generation"/>). ASCII is always
-/// in. Shared by the process like the generated art: the set only grows.
+/// The one font texts are drawn with and the characters it must hold. Translation tables and
+/// scenes name their texts here before the window opens; the renderer also adds any character it
+/// meets in a text widget and rebuilds its atlases when the set grows (<see cref="Generation"/>).
+/// ASCII is always in. Shared by the process like the generated art: the set only grows. The font
+/// is the first TrueType file in <see cref="FontFolder"/>: a game ships one and names it nowhere.
 /// </summary>
 public static class FontLibrary
 {
-    public const string FontFileName = "wqy-microhei.ttf";
+    /// <summary>Where the font is looked for, under an assets folder.</summary>
+    public const string FontFolder = "fonts";
 
     private static readonly object Gate = new();
     private static readonly SortedSet<int> Required = [];
@@ -75,17 +77,20 @@ public static class FontLibrary
     }
 
     /// <summary>
-    /// assets/fonts/ beside the executable (the build copies assets there), else in the first
-    /// folder above it that has one: tests and tools run from the repository's bin folders.
+    /// The first .ttf (by name) in assets/fonts/ beside the executable (the build copies assets
+    /// there), else in the first folder above it that has one: tests and tools run from the
+    /// repository's bin folders.
     /// </summary>
-    public static string? FindFontFile() => FindAsset(Path.Combine("fonts", FontFileName));
-
-    public static string? FindAsset(string relative)
+    public static string? FindFontFile()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "assets", relative);
-            if (File.Exists(candidate)) return candidate;
+            var folder = Path.Combine(dir.FullName, "assets", FontFolder);
+            if (!Directory.Exists(folder)) continue;
+            var fonts = Directory.GetFiles(folder, "*.ttf");
+            if (fonts.Length == 0) continue;
+            Array.Sort(fonts, StringComparer.Ordinal);
+            return fonts[0];
         }
         return null;
     }

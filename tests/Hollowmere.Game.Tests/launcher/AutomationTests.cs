@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Hollowmere.Platform.Backend;
+using Raylib_cs;
+
+namespace Hollowmere.Game.Tests.Launcher;
+
+/// <summary>Scripts and dumps as docs/automation.md tells a new user to run them: the built executable on real scenes.</summary>
+public sealed class AutomationTests
+{
+    [Fact]
+    public async Task A_dump_of_a_6x4_level_reached_through_the_menu_holds_each_tiles_uv_rectangle_and_its_listeners()
+    {
+        using var d = new Folder();
+        d.Write("play.txt", """
+            press GridModePicker.Pick64
+            press SIGLoadLevel.LoadLevel Canvas/Pages/LevelsPage/Level1
+            wait 2
+            dump level.json
+            """);
+        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--seed", "3", "--script", "play.txt"], d.Path);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(d.PathOf("level.json")));
+        Assert.Equal("Puzzle1", doc.RootElement.GetProperty("scene").GetString());
+        var tiles = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString() is { } p && p.StartsWith("GameController/GridObject/", StringComparison.Ordinal) && p.Count(c => c == '/') == 2)
+            .ToDictionary(o => int.Parse(o.GetProperty("name").GetString()!, System.Globalization.CultureInfo.InvariantCulture), o => o.GetProperty("components"));
+        Assert.Equal(24, tiles.Count);
+        foreach (var (k, components) in tiles)
+        {
+            var uv = Component(components, "RawImage").GetProperty("fields").GetProperty("UvRect").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+            // Tile k shows column k div 4 and row k mod 4 of a 6 x 4 picture.
+            Assert.Equal([k / 4 / 6.0, k % 4 / 4.0, 1 / 6.0, 1 / 4.0], uv, (a, b) => Math.Abs(a - b) < 1e-5);
+            Assert.Contains(Component(components, "Button").GetProperty("listeners").EnumerateArray(), l => l.GetString()!.Contains(":SIGTile.", StringComparison.Ordinal));
+        }
+    }
+
+    private static JsonElement Component(JsonElement components, string type) =>
+        components.EnumerateArray().Single(c => c.GetProperty("type").GetString() == type);
+}
+
+/// <summary>A script's screenshots in the built game's window (under xvfb-run on a server); skipped without a display.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ScreenshotStepTests
+{
+    [Fact]
+    public async Task A_screenshot_step_shows_the_game_as_it_stands_even_when_the_next_step_pauses_it()
+    {
+        if (RaylibHost.DisplayProblem() is { } why) Assert.Skip(why);
+        using var d = new Folder();
+        d.Write("pause.txt", """
+            wait 1.5
+            screenshot playing.png
+            key tap Escape
+            frames 5
+            screenshot paused.png
+            """);
+        var run = await GameProcess.RunAsync(["--scene", "Puzzle1", "--frames", "1", "--script", "pause.txt"], d.Path, display: true);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // The left of the board, which the pause panel covers: a picture in play, the panel's flat colours once paused.
+        const int x0 = 350, y0 = 160, x1 = 480, y1 = 560;
+        int playing = DistinctColours(d.PathOf("playing.png"), x0, y0, x1, y1);
+        int paused = DistinctColours(d.PathOf("paused.png"), x0, y0, x1, y1);
+        Assert.True(playing > 2 * paused, $"the first screenshot shows the board ({playing} colours), the second the pause panel ({paused})");
+    }
+
+    private static int DistinctColours(string png, int x0, int y0, int x1, int y1)
+    {
+        Assert.True(File.Exists(png), png + " is written");
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var seen = new HashSet<(int, int, int)>();
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    seen.Add((c.R >> 3, c.G >> 3, c.B >> 3));
+                }
+            return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
