@@ -10,7 +10,7 @@ using Hollowmere.SaveServer;
 
 // Does memory stay flat across scene changes? 300 changes between the puzzle menu and the levels
 // in one headless run, with the progress store on a local save server. After the first 20 and
-// after all 300: the managed heap (after a full, compacting collection), the resident set, and how
+// after half and after all 300: the managed heap (after a full, compacting collection), the resident set, and how
 // many of the textures and sounds the scenes showed or held are still alive. Each scene runs 30
 // frames and has the pixels of every texture it shows drawn, as a window would upload them.
 // Run: dotnet run -c Release --project bench/Hollowmere.Bench.SceneLeak [-- CHANGES]
@@ -48,7 +48,7 @@ for (int i = 1; i <= changes; i++)
             _ = o.GetComponent<RawImage>()?.Texture?.Rgba;
         }
     }
-    if (i == 20 || i == changes) Report(i);
+    if (i == 20 || i == changes / 2 || i == changes) Report(i);
 }
 RemotePlayerPrefs.Shutdown();
 
