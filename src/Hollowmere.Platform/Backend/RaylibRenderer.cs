@@ -13,6 +13,10 @@ namespace Hollowmere.Platform.Backend;
 /// children, siblings in order), letterboxed into the window. Objects under no canvas are not
 /// widgets and are not drawn here. A requested screenshot draws the same frame once more into a 1280x720 render texture
 /// and saves it as a PNG, whatever the window's size.
+/// A frame that would draw exactly what the window already shows (the same quads, textures,
+/// size and passes) is not drawn at all: an idle screen costs its walk of the widgets, not a
+/// software rasteriser's fill of the whole window every frame. The window is drawn again at
+/// least every <see cref="RefreshSeconds"/> all the same.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 {
@@ -51,6 +55,19 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 
     public int ScreenshotsWritten { get; private set; }
 
+    /// <summary>The longest the window goes undrawn while nothing changes (a desktop without a compositor may lose what it shows).</summary>
+    public double RefreshSeconds { get; set; } = 1.0;
+
+    /// <summary>Whether the last <see cref="Draw"/> drew and swapped the window; when not, the host polls the window's events itself.</summary>
+    public bool Presented { get; private set; }
+
+    /// <summary>Frames drawn into the window, and frames left as they stood.</summary>
+    public long FramesPresented { get; private set; }
+    public long FramesUnchanged { get; private set; }
+
+    private (int Width, int Height, int TextureChanges, int ForeignFrames, bool Focused, Colour Clear) _shown;
+    private double _presentedAt = double.NegativeInfinity;
+
     public void RequestScreenshot(string path) => _pendingShot = path;
 
     public bool SaveScreenshotNow(Engine engine, string path)
@@ -62,10 +79,24 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 
     public void Draw(Engine engine)
     {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        bool widgets = Record(engine, width, height);
+        var state = (width, height, _textures.Changes, RaylibHost.ForeignFrames, Raylib.IsWindowFocused(), ClearColour);
+        double now = Raylib.GetTime();
+        if (_drawnOnce && widgets && Passes.Count == 0 && _pendingShot is null && state == _shown && _batch.SameAsLast && now - _presentedAt < RefreshSeconds)
+        {
+            Presented = false;
+            FramesUnchanged++;
+            return;
+        }
         _drawnOnce = true;
         Raylib.BeginDrawing();
-        DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Present(engine, width, height, widgets);
         Raylib.EndDrawing();
+        _shown = state;
+        _presentedAt = now;
+        Presented = true;
+        FramesPresented++;
         if (_pendingShot is { } path)
         {
             _pendingShot = null;
@@ -78,8 +109,10 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         _shotTarget ??= Raylib.LoadRenderTexture(ScreenshotWidth, ScreenshotHeight);
         var target = _shotTarget.Value;
         Raylib.BeginTextureMode(target);
-        DrawFrame(engine, ScreenshotWidth, ScreenshotHeight);
+        Present(engine, ScreenshotWidth, ScreenshotHeight, Record(engine, ScreenshotWidth, ScreenshotHeight));
         Raylib.EndTextureMode();
+        // The quads now in hand are the shot's: the window's next frame is compared with nothing.
+        _batch.ForgetLast();
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
@@ -105,7 +138,26 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         }
     }
 
-    private void DrawFrame(Engine engine, int width, int height)
+    /// <summary>Walks the canvases into the batch for a target of this size; false when the engine has no widgets.</summary>
+    private bool Record(Engine engine, int width, int height)
+    {
+        var widgets = WidgetSystem.Find(engine);
+        if (widgets is null) return false;
+        var view = new CanvasView(width, height);
+        _batch.Begin(view);
+        _focused = widgets.Focused;
+        var canvases = widgets.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var o = canvases[i].Object;
+            WidgetTree.Start(o, out var parent, out var parentSize);
+            Visit(engine, o, parent, parentSize, top: true);
+        }
+        return true;
+    }
+
+    /// <summary>Clears, runs the passes, then draws the recorded canvases, letterboxed.</summary>
+    private void Present(Engine engine, int width, int height, bool widgets)
     {
         Raylib.ClearBackground(QuadBatch.ToColor(ClearColour));
         for (int i = 0; i < Passes.Count; i++)
@@ -119,22 +171,13 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
                 engine.Fault(e, Passes[i], "render pass");
             }
         }
-        var widgets = WidgetSystem.Find(engine);
-        if (widgets is null) return;
-        var view = new CanvasView(width, height);
-        _batch.Begin(view);
-        _focused = widgets.Focused;
+        if (!widgets) return;
+        var view = _batch.View;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginScissorMode((int)MathF.Round(view.OffsetX), (int)MathF.Round(view.OffsetY),
             (int)MathF.Round(CanvasView.ReferenceWidth * view.Scale), (int)MathF.Round(CanvasView.ReferenceHeight * view.Scale));
-        var canvases = widgets.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var o = canvases[i].Object;
-            WidgetTree.Start(o, out var parent, out var parentSize);
-            Visit(engine, o, parent, parentSize, top: true);
-        }
+        _batch.Submit();
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
