@@ -47,15 +47,16 @@ internal sealed class QuadBatch
     /// <summary>Forgets the frame before, so the next comparison fails (after drawing elsewhere than the window).</summary>
     public void ForgetLast() => _lastCount = -1;
 
-    /// <summary>Hands the recorded quads to Raylib's batch.</summary>
-    public void Submit()
+    /// <summary>Hands the recorded quads from <paramref name="first"/> up to <paramref name="last"/> (exclusive) to Raylib's batch.</summary>
+    public void Submit(int first, int last)
     {
-        int i = 0;
-        while (i < _count)
+        int i = first;
+        last = Math.Min(last, _count);
+        while (i < last)
         {
             uint texture = _textures[i];
             int end = i + 1;
-            while (end < _count && end - i < RunLimit && _textures[end] == texture) end++;
+            while (end < last && end - i < RunLimit && _textures[end] == texture) end++;
             Rlgl.CheckRenderBatchLimit(4 * (end - i));
             Rlgl.SetTexture(texture);
             Rlgl.Begin((int)DrawMode.Quads);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Services;
 using Hollowmere.Platform.Widgets;
 using Raylib_cs;
@@ -9,8 +10,8 @@ namespace Hollowmere.Platform.Backend;
 
 /// <summary>
 /// Draws a frame into the window: the passes before the canvas (the world, over the whole
-/// window), then every canvas in its order and its shown widgets in tree order (parents before
-/// children, siblings in order), letterboxed into the window. Objects under no canvas are not
+/// window), the world's sprites as the cameras see them, then every canvas in its order and its
+/// shown widgets in tree order (parents before children, siblings in order), letterboxed into the window. Objects under no canvas are not
 /// widgets and are not drawn here. A requested screenshot draws the same frame once more into a 1280x720 render texture
 /// and saves it as a PNG, whatever the window's size.
 /// A frame that would draw exactly what the window already shows (the same quads, textures,
@@ -32,6 +33,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     private readonly ImagePainter _images;
     private readonly PanelPainter _panels;
     private readonly TextPainter _texts;
+    private readonly SpritePainter _sprites;
     private RenderTexture2D? _shotTarget;
     private string? _pendingShot;
     private bool _drawnOnce;
@@ -45,6 +47,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         _images = new ImagePainter(_batch, _textures);
         _panels = new PanelPainter(_batch, _textures);
         _texts = new TextPainter(_batch, _fonts);
+        _sprites = new SpritePainter(_batch, _textures);
     }
 
     /// <summary>Drawn before the canvas, in order; empty until the 3D world draws here.</summary>
@@ -80,10 +83,10 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     public void Draw(Engine engine)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        bool widgets = Record(engine, width, height);
+        bool recorded = Record(engine, width, height);
         var state = (width, height, _textures.Changes, RaylibHost.ForeignFrames, Raylib.IsWindowFocused(), ClearColour);
         double now = Raylib.GetTime();
-        if (_drawnOnce && widgets && Passes.Count == 0 && _pendingShot is null && state == _shown && _batch.SameAsLast && now - _presentedAt < RefreshSeconds)
+        if (_drawnOnce && recorded && Passes.Count == 0 && _pendingShot is null && state == _shown && _batch.SameAsLast && now - _presentedAt < RefreshSeconds)
         {
             Presented = false;
             FramesUnchanged++;
@@ -91,7 +94,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         }
         _drawnOnce = true;
         Raylib.BeginDrawing();
-        Present(engine, width, height, widgets);
+        Present(engine, width, height, recorded);
         Raylib.EndDrawing();
         _shown = state;
         _presentedAt = now;
@@ -138,13 +141,29 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         }
     }
 
-    /// <summary>Walks the canvases into the batch for a target of this size; false when the engine has no widgets.</summary>
+    /// <summary>Quads of the world's sprites at the front of the batch; the canvases' follow.</summary>
+    private int _worldQuads;
+
+    /// <summary>Records the world's sprites, then walks the canvases, into the batch for a target of this size; false when there is neither.</summary>
     private bool Record(Engine engine, int width, int height)
     {
         var widgets = WidgetSystem.Find(engine);
-        if (widgets is null) return false;
-        var view = new CanvasView(width, height);
-        _batch.Begin(view);
+        var world = WorldSystem.Find(engine);
+        if (widgets is null && world is null) return false;
+        _batch.Begin(new CanvasView(width, height));
+        if (world is not null)
+        {
+            try
+            {
+                _sprites.Record(world, width, height);
+            }
+            catch (Exception e)
+            {
+                engine.Fault(e, world, "sprite pass");
+            }
+        }
+        _worldQuads = _batch.Count;
+        if (widgets is null) return true;
         _focused = widgets.Focused;
         var canvases = widgets.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -156,8 +175,8 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         return true;
     }
 
-    /// <summary>Clears, runs the passes, then draws the recorded canvases, letterboxed.</summary>
-    private void Present(Engine engine, int width, int height, bool widgets)
+    /// <summary>Clears, runs the passes, then draws what was recorded: the world's sprites over the whole target, the canvases letterboxed.</summary>
+    private void Present(Engine engine, int width, int height, bool recorded)
     {
         Raylib.ClearBackground(QuadBatch.ToColor(ClearColour));
         for (int i = 0; i < Passes.Count; i++)
@@ -171,13 +190,16 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
                 engine.Fault(e, Passes[i], "render pass");
             }
         }
-        if (!widgets) return;
+        if (!recorded) return;
         var view = _batch.View;
         Rlgl.DrawRenderBatchActive();
+        // Mirrored sprites turn their faces away; flat pictures and widgets have no back to hide.
         Rlgl.DisableBackfaceCulling();
+        _batch.Submit(0, _worldQuads);
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode((int)MathF.Round(view.OffsetX), (int)MathF.Round(view.OffsetY),
             (int)MathF.Round(CanvasView.ReferenceWidth * view.Scale), (int)MathF.Round(CanvasView.ReferenceHeight * view.Scale));
-        _batch.Submit();
+        _batch.Submit(_worldQuads, _batch.Count);
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
