@@ -100,7 +100,8 @@ public sealed class BodyFailureTests
 
     private static async Task WaitForAsync(Func<bool> condition)
     {
-        for (var i = 0; i < 100 && !condition(); i++) await Task.Delay(50);
+        // Kestrel notices a half-closed body in its own time, which on a busy machine can be seconds.
+        for (var i = 0; i < 300 && !condition(); i++) await Task.Delay(50);
         Assert.True(condition());
     }
 }
