@@ -100,8 +100,7 @@ public sealed class BodyFailureTests
 
     private static async Task WaitForAsync(Func<bool> condition)
     {
-        // Kestrel notices a half-closed body in its own time, which on a busy machine can be seconds.
-        for (var i = 0; i < 300 && !condition(); i++) await Task.Delay(50);
+        for (var i = 0; i < 100 && !condition(); i++) await Task.Delay(50);
         Assert.True(condition());
     }
 }
