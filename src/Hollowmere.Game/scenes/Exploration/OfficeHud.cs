@@ -50,7 +50,10 @@ internal static class OfficeHud
         crouch.Object.SetActive(false);
         var crouchButton = VirtualButton(ui, hud, "CrouchButton", new Vector2(820f, -300f), "Crouch", "Crouch", HouseLook.Sky);
         var dropButton = VirtualButton(ui, hud, "DropButton", new Vector2(820f, -430f), "Drop", "Drop", HouseLook.Pumpkin);
-        var unhide = VirtualButton(ui, hud, "UnhideButton", new Vector2(0f, -380f), "Unhide", "LeaveHiding", HouseLook.Gold, new Vector2(320f, 110f));
+        // The leave-hiding button sits on an image of its own, which the player shows only while hidden.
+        var unhide = Ui.Image(e, "ExitHidePlace", hud, new Vector2(0f, -380f), new Vector2(340f, 130f), Colour.Clear);
+        unhide.RaycastTarget = false;
+        VirtualButton(ui, unhide.Object, "UnhideButton", Vector2.Zero, "Unhide", "LeaveHiding", HouseLook.Gold, new Vector2(320f, 110f));
         unhide.Object.SetActive(false);
         _ = crouchButton;
         _ = dropButton;
@@ -99,7 +102,7 @@ internal static class OfficeHud
         });
         player.imageStand = stand;
         player.imageCrouch = crouch;
-        player.imageExitHidePlace = unhide.GetComponent<Image>();
+        player.imageExitHidePlace = unhide;
         player.fade = caughtFade.Object;
 
         Pause(ui, controller);

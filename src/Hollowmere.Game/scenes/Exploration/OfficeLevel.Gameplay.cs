@@ -43,8 +43,8 @@ public static partial class OfficeLevel
 
         parts.PictureSound = e.CreateObject("PictureSound").AddComponent<AudioSource>();
         foreach (var locker in parts.Lockers) locker.gameController = controller;
-        Pickup(e, "RedKey", RedKey, "Red key", new Vector3(8f, 0.8f, 11.5f), Colour.Hex("#D9404A"));
-        Pickup(e, "BlueKey", BlueKey, "Blue key", new Vector3(16.5f, 0.8f, -13f), Colour.Hex("#4A7AD9"));
+        Pickup(e, "RedKey", RedKey, "Red key", new Vector3(6.4f, 0.8f, 13.4f), Colour.Hex("#D9404A"));
+        Pickup(e, "BlueKey", BlueKey, "Blue key", new Vector3(15.4f, 0.8f, -13.1f), Colour.Hex("#4A7AD9"));
         Pickup(e, "Mug", Mug, "Mug", new Vector3(-4f, 0.95f, -8.6f), Colour.Hex("#FFF3D9"));
 
         var entity = Entity(e, controller);

@@ -30,6 +30,8 @@ public static partial class OfficeLevel
         // Meeting table with chairs.
         Solid(e, world, "MeetingTable", new Vector3(6.5f, 0.75f, -12f), new Vector3(5f, 0.08f, 2f), Paint(Wood));
         for (int i = 0; i < 4; i++) Solid(e, world, "MeetingLeg" + i, new Vector3(4.3f + (i % 2) * 4.4f, 0.37f, -12.8f + (i / 2) * 1.6f), new Vector3(0.1f, 0.74f, 0.1f), Paint(Metal));
+        // The archivist's desk, where the red key was left.
+        Desk(e, world, new Vector3(7f, 0f, 13.6f), 40);
         // Manager's desk and a tall cupboard.
         Desk(e, world, new Vector3(16f, 0f, -13f), 30);
         Cupboard(e, world, new Vector3(19.4f, 0f, -10f), 90f);
@@ -45,7 +47,7 @@ public static partial class OfficeLevel
         Solid(e, world, "Counter", new Vector3(-4.75f, 0.45f, -8.6f), new Vector3(6.3f, 0.9f, 0.6f), Paint(Colour.Hex("#D97A4A")));
         Solid(e, world, "Fridge", new Vector3(-7.4f, 0.9f, -5f), new Vector3(0.8f, 1.8f, 0.8f), Paint(Colour.Hex("#E8E8F0")));
         Solid(e, world, "Sofa", new Vector3(-12f, 0.4f, 14.8f), new Vector3(3f, 0.8f, 0.9f), Paint(Colour.Hex("#FF6FB1").Darker(0.35f)));
-        Solid(e, world, "ReceptionDesk", new Vector3(-14f, 0.55f, 5f), new Vector3(4f, 1.1f, 0.8f), Paint(Wood));
+        Solid(e, world, "ReceptionDesk", new Vector3(-17.5f, 0.55f, 5f), new Vector3(4f, 1.1f, 0.8f), Paint(Wood));
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector3(13.2f + i * 2.2f, 1f, 15.3f);
