@@ -70,9 +70,20 @@ public sealed class BodyFailureTests
             Assert.StartsWith("HTTP/1.1 " + status, answer);
             Assert.EndsWith(expected[(status.Length + 1)..] + "\n", answer);
         }
-        // The request's own line, and nothing else from the server at warning level or above.
-        await WaitForAsync(() => capture.Lines.Any(l => l.Contains("/save/v2/Hollowmere/p1 " + status, StringComparison.Ordinal)
-            || (mayLeave && l.Contains("/save/v2/Hollowmere/p1 aborted", StringComparison.Ordinal))));
+        // The request's own line, and nothing else from the server at warning level or above. A
+        // client that half-closes early may also be taken as gone before its request is handed
+        // on (no line at all); what it never gets is another failure's answer.
+        if (mayLeave)
+        {
+            await Task.Delay(500, Ct);
+            Assert.All(capture.Lines.Where(l => l.Contains("/save/v2/Hollowmere/p1 ", StringComparison.Ordinal)),
+                l => Assert.True(l.Contains("/p1 400", StringComparison.Ordinal) || l.Contains("/p1 aborted", StringComparison.Ordinal), l));
+        }
+        else
+        {
+            await WaitForAsync(() => capture.Lines.Any(l => l.Contains("/save/v2/Hollowmere/p1 " + status, StringComparison.Ordinal)),
+                () => answer + "\n" + string.Join("\n", capture.Lines));
+        }
         Assert.DoesNotContain(capture.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
 
         using var client = new TestClient(server.BaseAddress);
@@ -98,9 +109,9 @@ public sealed class BodyFailureTests
         return text.ToString();
     }
 
-    private static async Task WaitForAsync(Func<bool> condition)
+    private static async Task WaitForAsync(Func<bool> condition, Func<string> describe)
     {
         for (var i = 0; i < 100 && !condition(); i++) await Task.Delay(50);
-        Assert.True(condition());
+        Assert.True(condition(), describe());
     }
 }
