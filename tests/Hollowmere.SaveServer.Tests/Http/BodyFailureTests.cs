@@ -84,7 +84,8 @@ public sealed class BodyFailureTests
             await WaitForAsync(() => capture.Lines.Any(l => l.Contains("/save/v2/Hollowmere/p1 " + status, StringComparison.Ordinal)),
                 () => answer + "\n" + string.Join("\n", capture.Lines));
         }
-        Assert.DoesNotContain(capture.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
+        var loud = capture.Lines.Where(l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal)).ToList();
+        Assert.True(loud.Count == 0, string.Join("\n", capture.Lines.Select(l => l.Length > 160 ? l[..160] : l)));
 
         using var client = new TestClient(server.BaseAddress);
         Assert.Null(await client.LoadAsync("p1", server.MintToken("p1")));
