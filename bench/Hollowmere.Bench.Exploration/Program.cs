@@ -65,6 +65,18 @@ if (Environment.GetEnvironmentVariable("HM_BENCH_ALLOC_TYPES") == "1")
     for (int i = 0; i < 20000; i++) engine.RunFrame(dt);
     foreach (var (type, count) in sampler.Counts.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  sampled {count} x {type}");
 }
+if (Environment.GetEnvironmentVariable("HM_BENCH_PARTS") == "1")
+{
+    entity.animation!.Enabled = false;
+    Measure("  (rounds, its animation off)");
+    entity.animation.Enabled = true;
+    entity.Enabled = false;
+    Measure("  (rounds, its senses and decisions off, the agent walking on)");
+    entity.agent!.Enabled = false;
+    Measure("  (its agent off too)");
+    entity.agent.Enabled = true;
+    entity.Enabled = true;
+}
 // Beside the entity it feels the player and chases, planning its path four times a second.
 (entity.viewDistance, entity.hearingDistance, entity.nearSense) = (sight, hearing, 1.3f);
 player.Transform.Position = entity.Transform.Position + new Vector3(0.6f, 0.91f, 0f);
