@@ -137,4 +137,46 @@ public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
         _game.Seconds(7.1f);
         Assert.Equal(KitKeys.MenuSceneName, Engine.Scenes.ActiveName);
     }
+
+    [Fact]
+    public void Caught_by_the_entity_the_level_starts_again_with_a_life_fewer()
+    {
+        var entity = Controller.FirstEntity!;
+        var at = entity.Transform.Position;
+        var ahead = entity.Transform.Forward;
+        Player.Transform.Position = at + new Vector3(ahead.X, 0f, ahead.Z) * 0.9f + new Vector3(0f, 0.91f, 0f);
+        _game.RunUntil(() => Player.locked, 3f, "the catch");
+        Assert.True(Controller.CatchPending);
+        int loads = Engine.Scenes.LoadCount;
+        _game.RunUntil(() => Engine.Scenes.LoadCount > loads, 6f, "the level loading again");
+        _game.RunUntil(() => Engine.FindComponent<LevelBuild>() is { Done: true }, 10f, "the level built again");
+        // The game controller, built last, starts in the frame after.
+        _game.Frames(1);
+        Assert.Equal(OfficeLevel.Name, Engine.Scenes.ActiveName);
+        Assert.Equal(2, Controller.Lives);
+        Assert.True(Player.locked);
+        _game.Seconds(3.2f);
+        Assert.False(Player.locked);
+        Assert.Equal(0, Engine.FaultCount);
+    }
+
+    [Fact]
+    public void A_level_saved_and_left_is_continued_from_the_menu_with_its_key()
+    {
+        var key = Engine.Find("RedKey")!;
+        Player.inventory!.Pick(key);
+        _game.TapKey(Hollowmere.Platform.Input.Key.Escape);
+        Assert.True(Controller.IsPaused);
+        _game.Click(Engine.Find("SaveLeave")!);
+        _game.RunUntil(() => Engine.Scenes.ActiveName == ExplorationMenuScene.Name, 10f, "the menu");
+        Assert.Equal(1, Engine.Settings.GetInt(KitKeys.HasSaveGame));
+        var menu = Engine.FindComponent<MainMenu>()!;
+        Assert.True(menu.continueButton!.Interactable);
+        // The loading screen covers the menu, and takes its clicks, until it has faded.
+        _game.RunUntil(() => Engine.FindComponent<LoadingScreen>() is null, 3f, "the loading screen going");
+        _game.Click(menu.continueButton.Object);        _game.RunUntil(() => Engine.Scenes.ActiveName == OfficeLevel.Name && Engine.FindComponent<LevelBuild>() is { Done: true }, 15f, "the level again");
+        _game.Frames(1);
+        Assert.True(Player.inventory!.Has(OfficeLayout.RedKey));
+        Assert.False(Engine.Find("RedKey", includeHidden: true)!.ActiveSelf);
+    }
 }
