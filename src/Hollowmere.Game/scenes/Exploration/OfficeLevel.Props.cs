@@ -116,7 +116,8 @@ public static partial class OfficeLevel
         var animation = root.AddComponent<Animation>(a => a.PlayAutomatically = false);
         animation.AddClip(Swing("Open0", 0f, 95f));
         animation.AddClip(Swing("Open1", 0f, -95f));
-        animation.AddClip(Swing("Close", float.NaN, 0f));
+        animation.AddClip(Swing("Close0", 95f, 0f));
+        animation.AddClip(Swing("Close1", -95f, 0f));
         animation.AddClip(new AnimationClip("Locked", WrapMode.Once, 0.3f)
             .Euler("Hinge", CurveMode.Linear, (0f, Vector3.Zero), (0.08f, new Vector3(0f, 2f, 0f)), (0.16f, new Vector3(0f, -1f, 0f)), (0.3f, Vector3.Zero)));
         var source = root.AddComponent<AudioSource>(s => { s.SpatialBlend = 1f; s.MaxDistance = 25f; });
@@ -124,6 +125,8 @@ public static partial class OfficeLevel
         var door = root.AddComponent<Door>(d =>
         {
             d.animation = animation;
+            d.closeClip = "Close0";
+            d.closeClip2 = "Close1";
             d.obstacle = obstacle;
             d.soundSource = source;
             d.openSound = SynthPresets.DoorOpen();
@@ -134,14 +137,8 @@ public static partial class OfficeLevel
         if (place.KeyItem != 0) door.locks.Add(place.KeyItem);
         return door;
 
-        AnimationClip Swing(string name, float from, float to)
-        {
-            // A closing clip starts from wherever the door stands open, whichever way.
-            var clip = new AnimationClip(name, WrapMode.Once, 0.6f);
-            return float.IsNaN(from)
-                ? clip.Euler("Hinge", CurveMode.Smooth, (0f, new Vector3(0f, 95f, 0f)), (0.6f, Vector3.Zero))
-                : clip.Euler("Hinge", CurveMode.Smooth, (0f, new Vector3(0f, from, 0f)), (0.6f, new Vector3(0f, to, 0f)));
-        }
+        static AnimationClip Swing(string name, float from, float to) => new AnimationClip(name, WrapMode.Once, 0.6f)
+            .Euler("Hinge", CurveMode.Smooth, (0f, new Vector3(0f, from, 0f)), (0.6f, new Vector3(0f, to, 0f)));
     }
 
     private static HidingPlace MakeLocker(Engine e, SceneObject world, int n)
