@@ -161,10 +161,14 @@ public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
     }
 
     [Fact]
-    public void A_level_saved_and_left_is_continued_from_the_menu_with_its_key()
+    public void A_level_saved_and_left_is_continued_from_the_menu_with_its_key_and_its_picture()
     {
         var key = Engine.Find("RedKey")!;
         Player.inventory!.Pick(key);
+        var picture = Engine.FindComponent<Picture>()!;
+        Player.Transform.Position = picture.Transform.Position + new Vector3(0f, 0.91f, 0f);
+        _game.Frames(3);
+        Assert.Equal(1, Engine.FindComponent<PictureManager>()!.pictoreCount);
         _game.TapKey(Hollowmere.Platform.Input.Key.Escape);
         Assert.True(Controller.IsPaused);
         _game.Click(Engine.Find("SaveLeave")!);
@@ -178,5 +182,10 @@ public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
         _game.Frames(1);
         Assert.True(Player.inventory!.Has(OfficeLayout.RedKey));
         Assert.False(Engine.Find("RedKey", includeHidden: true)!.ActiveSelf);
+        Assert.Equal(1, Engine.FindComponent<PictureManager>()!.pictoreCount);
+        Assert.False(Engine.Find(picture.Object.Name, includeHidden: true)!.ActiveSelf);
+        // Where it was saved, not at the lobby.
+        _game.Seconds(3.2f);
+        Assert.True(Vector3.Distance(Player.Transform.Position, picture.Transform.Position) < 1.5f);
     }
 }
