@@ -155,10 +155,15 @@ public static partial class OfficeLevel
         Solid(e, root, "Top", new Vector3(0f, 2.1f, 0f), new Vector3(0.95f, 0.05f, 0.85f), paint);
         var hinge = e.CreateObject("DoorHinge", root);
         hinge.Transform.LocalPosition = new Vector3(-0.43f, 0f, -0.42f);
-        var leaf = Part(e, hinge, "DoorLeaf", new Vector3(0.43f, 1.05f, 0f), new Vector3(0.86f, 2.05f, 0.04f), Paint(Colour.Hex("#6C9AAA")));
+        // The door: solid above and below, slats with gaps at the hidden player's eye height to peer through.
+        var leaf = e.CreateObject("DoorLeaf", hinge);
+        leaf.Transform.LocalPosition = new Vector3(0.43f, 1.05f, 0f);
         leaf.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.86f, 2.05f, 0.04f));
         leaf.AddComponent<Rigidbody>(b => b.Kind = BodyKind.Kinematic);
-        for (int s = 0; s < 3; s++) Part(e, leaf, "Slot" + s, new Vector3(0f, 0.7f - s * 0.08f, -0.025f), new Vector3(0.5f, 0.03f, 0.01f), Paint(Colour.Hex("#1C1433")));
+        var tin = Paint(Colour.Hex("#6C9AAA"));
+        Part(e, leaf, "Upper", new Vector3(0f, 0.5f, 0f), new Vector3(0.86f, 1.05f, 0.04f), tin);
+        Part(e, leaf, "Lower", new Vector3(0f, -0.83f, 0f), new Vector3(0.86f, 0.4f, 0.04f), tin);
+        for (int s = 0; s < 4; s++) Part(e, leaf, "Slat" + s, new Vector3(0f, -0.6f + s * 0.1f, 0f), new Vector3(0.86f, 0.04f, 0.04f), tin);
         var entry = e.CreateObject("Entry", root);
         entry.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.02f);
         entry.Transform.LocalRotation = Facing(180f);
