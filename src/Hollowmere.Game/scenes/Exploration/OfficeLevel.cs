@@ -81,8 +81,8 @@ public static partial class OfficeLevel
         yield return 0.5f;
 
         // The walkable ground, a few rows at a time.
+        // The navigation system outlives the scene: its bounds stay the scenery's own, whatever level comes next.
         var navigation = NavigationSystem.For(e);
-        navigation.Bounds = (new Vector3(-20.5f, -1f, -16.5f), new Vector3(20.5f, 3.5f, 16.5f));
         foreach (float share in navigation.Prepare(EntityAgent, rowsPerStep: 24)) yield return 0.5f + 0.3f * share;
 
         while (!sounds.IsCompleted) yield return 0.82f;
