@@ -188,4 +188,18 @@ public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
         _game.Seconds(3.2f);
         Assert.True(Vector3.Distance(Player.Transform.Position, picture.Transform.Position) < 1.5f);
     }
+
+    [Theory]
+    [InlineData("CrouchButton")]
+    [InlineData("DropButton")]
+    public void The_on_screen_buttons_feed_their_names_through_the_virtual_layer(string button)
+    {
+        // As on a touch screen: the pointer is free and presses the buttons.
+        Engine.Input.PointerLocked = false;
+        Player.inventory!.Pick(Engine.Find("Mug")!);
+        _game.Frames(2);
+        _game.Click(Engine.Find(button)!);
+        if (button == "CrouchButton") Assert.True(Player.crouch);
+        else Assert.Null(Player.inventory.Held);
+    }
 }
