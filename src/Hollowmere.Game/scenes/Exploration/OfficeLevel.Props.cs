@@ -166,7 +166,7 @@ public static partial class OfficeLevel
         for (int s = 0; s < 4; s++) Part(e, leaf, "Slat" + s, new Vector3(0f, -0.6f + s * 0.1f, 0f), new Vector3(0.86f, 0.04f, 0.04f), tin);
         var entry = e.CreateObject("Entry", root);
         entry.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.02f);
-        entry.Transform.LocalRotation = Facing(180f);
+        // Inside, the player faces the door and peers out through its slats.
         var exit = e.CreateObject("Exit", root);
         exit.Transform.LocalPosition = new Vector3(0f, 0.95f, -1.0f);
         var animation = root.AddComponent<Animation>(a => a.PlayAutomatically = false);
