@@ -163,11 +163,11 @@ internal sealed class AnimationPlayer
         {
             if (!s.Enabled || s.Weight <= 0f) continue;
             float local = s.LocalTime(s.Time);
-            // By index: a foreach over the read-only list would allocate its enumerator every frame.
+            // By index: an interface's enumerator would be made anew for every clip, every frame.
             var tracks = s.Clip.Tracks;
-            for (int i = 0; i < tracks.Count; i++)
+            for (int t = 0; t < tracks.Count; t++)
             {
-                var track = tracks[i];
+                var track = tracks[t];
                 var b = Binding(root, track);
                 b.Sum += track.Evaluate(local) * s.Weight;
                 b.WeightSum += s.Weight;
@@ -225,10 +225,7 @@ internal sealed class AnimationPlayer
             from = Math.Clamp(from, 0f, s.Length);
             to = Math.Clamp(to, 0f, s.Length);
             for (int i = 0; i < events.Count; i++)
-            {
-                var e = events[i];
-                if (e.Time > from && e.Time <= to || (from == 0f && e.Time == 0f && s.PreviousTime == 0f)) _dueEvents.Add((s, e.Operation));
-            }
+                if (events[i] is var e && (e.Time > from && e.Time <= to || (from == 0f && e.Time == 0f && s.PreviousTime == 0f))) _dueEvents.Add((s, e.Operation));
             return;
         }
         // Loop and ping-pong: every pass over an event's time in the span played this frame.
