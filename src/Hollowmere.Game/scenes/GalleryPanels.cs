@@ -107,8 +107,22 @@ internal sealed class GalleryPanels(ScreenBuilder ui, SceneObject canvas, MenuCo
     private SceneObject SettingsPanel() => ChoicePanel("SettingsMenu", "Settings",
         ("Colours", HouseLook.Bubblegum, nameof(MenuController.Color)), ("Dances", HouseLook.Sky, nameof(MenuController.Animations)));
 
-    private SceneObject MusicPanel() => ChoicePanel("MusicMenu", "Music",
-        ("MusicOn", HouseLook.Mint, nameof(MenuController.On)), ("MusicOff", HouseLook.Bubblegum, nameof(MenuController.Off)));
+    /// <summary>On and off, with a speaker below that shows which: each button swaps the two speaker pictures.</summary>
+    private SceneObject MusicPanel()
+    {
+        var panel = ChoicePanel("MusicMenu", "Music",
+            ("MusicOn", HouseLook.Mint, nameof(MenuController.On)), ("MusicOff", HouseLook.Bubblegum, nameof(MenuController.Off)));
+        var on = ui.Icon(panel, "SpeakerOn", new(0f, -60f), new(150f, 150f), UiArt.SpeakerOn).Object;
+        var off = ui.Icon(panel, "SpeakerOff", new(0f, -60f), new(150f, 150f), UiArt.SpeakerOff).Object;
+        off.SetActive(false);
+        foreach (var (button, show, hide) in new[] { ("MusicOn", on, off), ("MusicOff", off, on) })
+        {
+            var swap = panel.FindChild(button)!.AddComponent<SwitchObject>();
+            (swap.EnabledObj, swap.DissableObj) = (show, hide);
+            panel.FindChild(button)!.GetComponent<Button>()!.OnClick.AddListener(swap, nameof(SwitchObject.PressButton));
+        }
+        return panel;
+    }
 
     /// <summary>A panel of wide buttons one under another (their text keys name them too) and the back button.</summary>
     private SceneObject ChoicePanel(string name, string titleKey, params (string Key, Colour Colour, string Operation)[] rows)
