@@ -50,6 +50,7 @@ public static class PuzzleMenuScene
         ui.Text(canvas, "Title", "Title", new Vector2(-500f, 468f), new Vector2(860f, 100f), 76f, HouseLook.Gold, TextAlign.MiddleLeft);
         ui.Text(canvas, "Subtitle", "Subtitle", new Vector2(-500f, 398f), new Vector2(860f, 48f), 32f, HouseLook.Cream, TextAlign.MiddleLeft);
         PuzzleCommon.CoinDisplay(ui, canvas, new Vector2(480f, 462f));
+        PuzzleCommon.HubButton(ui, canvas, new Vector2(150f, 462f));
         PuzzleCommon.SoundToggles(ui, canvas, new Vector2(770f, 474f));
     }
 

@@ -84,6 +84,7 @@ public sealed class MenuTests(SaveServerFixture server)
         rig.SetProgress("UnlockStar2", 1);
         rig.SetProgress("UnlockStar4", 1);
         rig.SetProgress(Keys.CoinsValue, 70);
+        rig.SetProgress(Keys.ChapterOpen(5), 1);
         rig.Open(PuzzleMenuScene.Name);
 
         string Star(int n) => rig.Component<Image>($"Canvas/Pages/LevelsPage/Level{n}/Star").Sprite!.Name;
