@@ -11,6 +11,8 @@ public static class GameScenes
         catalogue.Add(HubScene.Name, HubScene.Build);
         catalogue.Add(PuzzleMenuScene.Name, PuzzleMenuScene.Build);
         for (int n = 1; n <= PuzzleLevels.Count; n++) catalogue.Add(PuzzleLevels.SceneName(n), PuzzleLevelScene.Builder(n));
+        catalogue.Add(GalleryScene.Name, GalleryScene.Build);
+        catalogue.Add(PictureViewerScene.Name, PictureViewerScene.Build);
         return catalogue;
     }
 }

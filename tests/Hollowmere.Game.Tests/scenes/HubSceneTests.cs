@@ -204,7 +204,7 @@ public sealed class HubSceneTests(SaveServerFixture server)
     }
 
     [Fact]
-    public async Task The_settings_switch_sound_and_full_screen_and_the_missing_scenes_have_no_buttons()
+    public async Task The_settings_switch_sound_and_full_screen_and_only_scenes_that_exist_have_buttons()
     {
         await using var rig = OpenHub(server);
         rig.Game.Click(rig.Object("Canvas/StartScreen/Settings"));
@@ -236,7 +236,11 @@ public sealed class HubSceneTests(SaveServerFixture server)
         rig.Game.Click(rig.Object("Canvas/Chapters/TopBar/GalleryButton"));
         rig.Game.Frames();
         Assert.True(rig.Object("GalleryScreen").ActiveSelf);
-        Assert.False(rig.Object("GalleryScreen/Panel/Characters").ActiveSelf);
+        // The character viewer exists; the exploration menu does not yet.
+        Assert.True(rig.Object("GalleryScreen/Panel/Characters").ActiveSelf);
+        rig.Game.Seconds(0.3f);
+        rig.Game.Click(rig.Object("GalleryScreen/Panel/Characters"));
+        rig.Game.RunUntil(() => rig.Engine.Scenes.ActiveName == HubScene.GalleryScene, 2f, "the character viewer to open");
         StartMenu.isShown = false;
     }
 
