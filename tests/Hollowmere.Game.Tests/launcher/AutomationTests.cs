@@ -59,7 +59,7 @@ public sealed class AutomationTests
             screenshot shot.png
             dump pad.json
             """);
-        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--script", "steps.txt"], d.Path);
+        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--scene", "CS_StartMenu", "--script", "steps.txt"], d.Path);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         (long Frame, int Mode, int Page, string? Selected) At(string file)
