@@ -191,10 +191,18 @@ public static partial class HubScene
     private static Button IconLabelButton(Parts parts, SceneObject parent, string name, Vector2 position, Vector2 size, Sprite icon, string key, Colour colour, float fontSize = 34f)
     {
         var kit = parts.Kit;
-        var button = kit.Button(parent, name, position, size, key, colour, fontSize, new Vector2(size.Y * 0.42f, 0f));
-        var label = button.Object.FindChild("Label")!.GetComponent<RectBox>()!;
-        label.SizeDelta = new Vector2(size.X - size.Y - 20f, size.Y - 12f);
-        kit.Icon(button.Object, "Icon", new Vector2(-size.X * 0.5f + size.Y * 0.5f + 4f, 0f), new Vector2(size.Y * 0.66f), icon);
+        float iconRoom = size.Y * 0.78f;
+        var button = kit.Button(parent, name, position, size, key, colour, fontSize, new Vector2(iconRoom * 0.5f - 4f, 0f));
+        var label = button.Object.FindChild("Label")!;
+        label.GetComponent<RectBox>()!.SizeDelta = new Vector2(size.X - iconRoom - 18f, size.Y - 12f);
+        // Long words (Russian, Japanese) shrink to fit beside the icon rather than run under it.
+        foreach (var text in label.Children)
+        {
+            var t = text.GetComponent<Text>()!;
+            t.MinFontSize = 14f;
+            text.GetComponent<RectBox>()!.SizeDelta = new Vector2(size.X - iconRoom - 18f, size.Y - 12f);
+        }
+        kit.Icon(button.Object, "Icon", new Vector2(-size.X * 0.5f + iconRoom * 0.5f + 6f, 0f), new Vector2(size.Y * 0.6f), icon);
         return button;
     }
 
