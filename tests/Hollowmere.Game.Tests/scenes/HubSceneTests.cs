@@ -232,11 +232,12 @@ public sealed class HubSceneTests(SaveServerFixture server)
         rig.Game.Click(rig.Object("SettingsPanel/Back"));
         rig.Game.Click(rig.Object("Canvas/StartScreen/Play"));
         rig.Game.Frames(2);
-        Assert.False(rig.Object("Canvas/Chapters/TopBar/ExploreButton").ActiveSelf);
+        Assert.True(rig.Object("Canvas/Chapters/TopBar/ExploreButton").ActiveSelf);
+        Assert.Equal("MainMenu", rig.Component<LoadLevel>("Canvas/Chapters/TopBar/ExploreButton").LevelName);
         rig.Game.Click(rig.Object("Canvas/Chapters/TopBar/GalleryButton"));
         rig.Game.Frames();
         Assert.True(rig.Object("GalleryScreen").ActiveSelf);
-        // The character viewer exists; the exploration menu does not yet.
+        // The character viewer exists, and so does the exploration menu.
         Assert.True(rig.Object("GalleryScreen/Panel/Characters").ActiveSelf);
         rig.Game.Seconds(0.3f);
         rig.Game.Click(rig.Object("GalleryScreen/Panel/Characters"));
