@@ -92,7 +92,8 @@ public static partial class SaveServerHost
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
         var baseAddress = LocalBaseAddress(addresses, pathBase);
-        LogStarted(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), baseAddress, storeName);
+        var startLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer");
+        LogStarted(startLog, baseAddress, storeName);
         return new SaveServerInstance(app, keys, baseAddress, addresses, storeName);
     }
 
@@ -159,9 +160,9 @@ public static partial class SaveServerHost
         return 0;
     }
 
-    private static Uri LocalBaseAddress(IReadOnlyList<string> addresses, string pathBase)
+    private static Uri LocalBaseAddress(string[] addresses, string pathBase)
     {
-        var pick = addresses.FirstOrDefault(a => a.StartsWith("http://", StringComparison.OrdinalIgnoreCase)) ?? addresses.FirstOrDefault()
+        var pick = addresses.FirstOrDefault(a => a.StartsWith("http://", StringComparison.OrdinalIgnoreCase)) ?? (addresses.Length > 0 ? addresses[0] : null)
             ?? throw new InvalidOperationException("Kestrel reported no address.");
         var uri = new UriBuilder(pick);
         // A wildcard bind is reachable from here on loopback.

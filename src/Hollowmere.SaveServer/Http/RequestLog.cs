@@ -17,8 +17,9 @@ internal static partial class RequestLog
         }
         var start = Stopwatch.GetTimestamp();
         await next(ctx).ConfigureAwait(false);
-        LogRequest(logger, ctx.Request.Method, ctx.Request.PathBase + ctx.Request.Path, ctx.Response.StatusCode,
-            Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        string path = ctx.Request.PathBase + ctx.Request.Path;
+        double elapsedMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LogRequest(logger, ctx.Request.Method, path, ctx.Response.StatusCode, elapsedMs);
     };
 
     [LoggerMessage(EventId = 2, Level = LogLevel.Debug, Message = "{Method} {Path} {Status} {ElapsedMs:0.0} ms")]

@@ -36,7 +36,7 @@ internal sealed partial class SqliteBatchWriter : IAsyncDisposable
 
     private Task<SaveOutcome> Queue(PendingSave save)
     {
-        if (!_queue.Writer.TryWrite(save)) throw new ObjectDisposedException(nameof(SqliteBatchWriter));
+        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(save), this);
         return save.Task;
     }
 
