@@ -1,0 +1,167 @@
+using System.Numerics;
+using Hollowmere.Game.Scenes;
+using Hollowmere.Game.Storage;
+using Hollowmere.Platform.Audio;
+using Hollowmere.Platform.Backend;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Demo;
+using Hollowmere.Platform.Services;
+using Hollowmere.Platform.Widgets;
+using Hollowmere.SaveServer;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace Hollowmere.WindowTests;
+
+/// <summary>
+/// A real window (under xvfb-run on a server), skipped where there is no display. One window for
+/// every check, in this project's own process: Raylib-cs 7.0.2 can take a process down when a
+/// later window in it cannot reach the display. The run visits the widget showcase in a window of
+/// another shape than the screenshot's, then the puzzle menu and a level, each screenshot checked
+/// for ink where its texts and pictures should be (not byte-equal golden images).
+/// </summary>
+public sealed class WindowTests
+{
+    private const string ShowcaseTitle = "Canvas/Title";
+
+    [Fact]
+    public async Task The_showcase_the_menu_and_a_level_draw_what_they_hold_in_one_window()
+    {
+        if (RaylibHost.DisplayProblem() is { } why) Assert.Skip(why);
+        string dir = Directory.CreateTempSubdirectory("hm-window-").FullName;
+        await using var server = await SaveServerHost.StartAsync(new SaveServerOptions
+        {
+            DataDir = Path.Combine(dir, "server"),
+            Urls = "http://127.0.0.1:0",
+            ConfigureLogging = logging => logging.ClearProviders(),
+        }, TestContext.Current.CancellationToken);
+        var catalogue = GameScenes.Create().Add(WidgetsScene.Name, WidgetsScene.Build);
+        var engine = new Engine(new EngineOptions { Seed = 7, Catalogue = catalogue });
+        engine.AddSystem(new AudioSystem());
+        RemotePlayerPrefs.Configure(new ProgressOptions { BaseAddress = server.BaseAddress, DataFolder = Path.Combine(dir, "data") }, engine);
+        engine.Scenes.Load(WidgetsScene.Name);
+
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+        var missing = new List<string>();
+        var fullScreen = new List<bool>();
+        var showcase = new Dictionary<string, (int, int, int, int)>();
+        (int, int, int, int) title = default, board = default;
+        RaylibRunResult result;
+        try
+        {
+            // A window of another shape: the screenshots are 1280x720 all the same.
+            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 140, TargetFps = 0, OnFrameEnd = (e, frame) =>
+            {
+                switch (frame)
+                {
+                    case 2: missing.AddRange(CharactersWithoutGlyphs(e)); break;
+                    case 4: e.App.FullScreen = true; break;
+                    case 9: e.App.FullScreen = false; break;
+                    case 7 or 12: fullScreen.Add(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)); break;
+                    case 16:
+                        showcase["title"] = Around(e.Find(ShowcaseTitle)!, 0.5f);
+                        foreach (var (language, _, _) in WidgetsScene.Languages)
+                            showcase[language] = Around(e.Find($"LanguagePanel/{language}/Sentence")!, 1f);
+                        showcase["quarter"] = Around(e.Find("PicturePanel/PictureQuarter")!, 0.6f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("showcase")));
+                        e.Scenes.Load(PuzzleMenuScene.Name);
+                        break;
+                    case 50:
+                        title = Around(TextShowing(e, "Picture Puzzles"), 1f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("menu")));
+                        e.Scenes.Load(PuzzleLevels.SceneName(1));
+                        break;
+                    case 130:
+                        board = Around(e.Find("GameController/GridObject")!, 1f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("level")));
+                        break;
+                }
+            } });
+        }
+        finally
+        {
+            RemotePlayerPrefs.Shutdown();
+        }
+
+        try
+        {
+            Assert.Equal(140, result.Frames);
+            Assert.Equal(0, engine.FaultCount);
+            Assert.DoesNotContain(engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+            Assert.Empty(missing);
+            Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("no glyph", StringComparison.Ordinal));
+            Assert.Equal([true, false], fullScreen);
+
+            // The showcase: a gold title on the night sky, each language's sentence in cream strokes
+            // (CJK and Cyrillic included), and only the pink upper-right quarter through the uv rectangle.
+            Assert.True(Count(Shot("showcase"), showcase["title"], IsGold) > 150, "gold title ink");
+            foreach (var (language, _, _) in WidgetsScene.Languages)
+                Assert.True(Count(Shot("showcase"), showcase[language], IsCream) > 120, $"{language} sentence ink");
+            Assert.True(Count(Shot("showcase"), showcase["quarter"], c => c.R > 200 && c.G < 150 && c.B > 120) > 400, "pink quarter");
+            Assert.True(Count(Shot("showcase"), showcase["quarter"], c => c.B > 200 && c.R < 150) < 20, "no blue from the other quarters");
+
+            Assert.True(Count(Shot("menu"), title, c => c.R > 200 && c.G > 150 && c.B < 130) > 300, "the menu's gold title is drawn");
+            // A scrambled picture fills the board: many different colours, not a flat panel.
+            Assert.True(Pixels(Shot("level"), board).Select(c => (c.R >> 3, c.G >> 3, c.B >> 3)).Distinct().Count() > 200, "the level's tiles show a picture");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Characters of the showcase's languages that an atlas of some size would draw as nothing.</summary>
+    private static List<string> CharactersWithoutGlyphs(Engine engine)
+    {
+        var missing = new List<string>();
+        using var fonts = new FontAtlases(engine.Log);
+        foreach (float px in new[] { 19f, 48f, 100f })
+        {
+            var atlas = fonts.For(px)!;
+            foreach (var (language, greeting, sentence) in WidgetsScene.Languages)
+                foreach (var rune in (language + greeting + sentence).EnumerateRunes())
+                    if (rune.Value != ' ' && atlas.InkWidth(rune.Value) <= 0f) missing.Add($"{px}px U+{rune.Value:X4}");
+        }
+        return missing;
+    }
+
+    private static SceneObject TextShowing(Engine engine, string value) =>
+        engine.EveryObject(includeHidden: false).First(o => o.GetComponent<Text>()?.Value == value);
+
+    private static bool IsGold(Color c) => c.R > 200 && c.G > 150 && c.B < 120;
+
+    private static bool IsCream(Color c) => c.R > 200 && c.G > 190 && c.B > 150;
+
+    /// <summary>A widget's canvas bounds, shrunk about its centre, in screenshot pixels.</summary>
+    private static (int X0, int Y0, int X1, int Y1) Around(SceneObject o, float keep)
+    {
+        var b = WidgetGeometry.WorldBounds(o);
+        var view = new CanvasView(RaylibRenderer.ScreenshotWidth, RaylibRenderer.ScreenshotHeight);
+        var half = b.Size * keep * 0.5f;
+        var p0 = view.ToTarget(b.Centre + new Vector2(-half.X, half.Y));
+        var p1 = view.ToTarget(b.Centre + new Vector2(half.X, -half.Y));
+        return ((int)p0.X, (int)p0.Y, (int)p1.X, (int)p1.Y);
+    }
+
+    private static int Count(string png, (int X0, int Y0, int X1, int Y1) r, Func<Color, bool> ink) => Pixels(png, r).Count(ink);
+
+    private static List<Color> Pixels(string png, (int X0, int Y0, int X1, int Y1) r)
+    {
+        Assert.True(File.Exists(png), $"{png} is written");
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var list = new List<Color>();
+            for (int y = Math.Max(0, r.Y0); y < Math.Min(image.Height, r.Y1); y++)
+                for (int x = Math.Max(0, r.X0); x < Math.Min(image.Width, r.X1); x++)
+                    list.Add(Raylib.GetImageColor(image, x, y));
+            return list;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
