@@ -3,6 +3,12 @@ using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Routines;
 
 // Engine loop figures for docs/perf.md. Run: dotnet run -c Release --project bench/Hollowmere.Bench
+// (add "picking" for pointer picking beside world objects).
+if (args is ["picking"])
+{
+    Picking.Run();
+    return;
+}
 Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}");
 Console.WriteLine("| objects | per frame (median of 5) | per component call | allocated in a steady run |");
 Console.WriteLine("|---|---|---|---|");
