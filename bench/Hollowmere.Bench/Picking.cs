@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Hollowmere.Platform.Automation;
 using Hollowmere.Platform.Core;
@@ -59,21 +58,8 @@ static class Picking
         }
         for (int i = 0; i < 3000; i++) Frame();
 
-        const int frames = 2000;
-        var samples = new double[5];
-        long bytes = 0;
-        for (int s = 0; s < samples.Length; s++)
-        {
-            var sw = new Stopwatch();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Start();
-            for (int i = 0; i < frames; i++) Frame();
-            sw.Stop();
-            bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
-            samples[s] = sw.Elapsed.TotalMicroseconds / frames;
-        }
-        Array.Sort(samples);
+        var (perFrame, bytes) = FrameTimer.Time(Frame);
         if (!locked && clicks == 0) throw new InvalidOperationException("no button was ever pressed: the bench measures nothing");
-        return (samples[2], bytes);
+        return (perFrame, bytes);
     }
 }
