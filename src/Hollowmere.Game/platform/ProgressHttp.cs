@@ -4,7 +4,7 @@ namespace Hollowmere.Game.Platform;
 
 /// <summary>
 /// The HTTP client the progress store and the sign-in talk through. The blocking calls are for
-/// the main thread's load and sign-up; <see cref="PostAsync"/> is for the background sender.
+/// the main thread's load and sign-up; <see cref="PostAsync"/> and <see cref="DeleteAsync"/> are for the background sender.
 /// Failures to get an answer come back as <see cref="HttpAnswer.NoAnswer"/>, never as exceptions,
 /// except a cancellation asked for by the caller's token.
 /// </summary>
@@ -42,6 +42,17 @@ public sealed class ProgressHttp : IDisposable
     public async Task<HttpAnswer> PostAsync(Uri address, byte[] body, string? bearer, CancellationToken cancellationToken)
     {
         using var request = PostRequest(address, body);
+        return await SendAsync(request, bearer, cancellationToken).ConfigureAwait(false);
+    }
+
+    public async Task<HttpAnswer> DeleteAsync(Uri address, string? bearer, CancellationToken cancellationToken)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Delete, address);
+        return await SendAsync(request, bearer, cancellationToken).ConfigureAwait(false);
+    }
+
+    private async Task<HttpAnswer> SendAsync(HttpRequestMessage request, string? bearer, CancellationToken cancellationToken)
+    {
         Authorise(request, bearer);
         try
         {

@@ -189,6 +189,18 @@ public sealed partial class ImageSwitch : Component
     public Sprite? bg11;
     public Sprite? bg12;
 
+    /// <summary>
+    /// Puts a picture into every view of it that this component knows: the whole picture, its
+    /// shadow and the raw image. The one list of the views, so that whoever moves them to another
+    /// picture (a level's next one) moves all of them.
+    /// </summary>
+    public void ShowInViews(Sprite? sprite, Texture? texture)
+    {
+        if (wholePicture is not null) wholePicture.Sprite = sprite;
+        if (shadow is not null) shadow.Sprite = sprite;
+        if (imageObj is not null) imageObj.Texture = texture;
+    }
+
     protected override void OnCreated()
     {
         imgCount = Engine.Settings.GetInt(Keys.GetImg);
@@ -196,15 +208,13 @@ public sealed partial class ImageSwitch : Component
 
         var sprite = PictureSprite(imgCount);
         var texture = PictureTexture(imgCount);
-        if (wholePicture is not null) wholePicture.Sprite = sprite;
         if (pictureInGame is not null)
         {
             // A list without entries gets the picture as its first one rather than failing.
             if (pictureInGame.images.Count == 0) pictureInGame.images.Add(texture);
             else pictureInGame.images[0] = texture;
         }
-        if (shadow is not null) shadow.Sprite = sprite;
-        if (imageObj is not null) imageObj.Texture = texture;
+        ShowInViews(sprite, texture);
 
         if (bgCurrent is null) return;
         switch (imgCount)

@@ -5,20 +5,18 @@ using Hollowmere.Platform.Widgets;
 namespace Hollowmere.Game.Puzzle;
 
 /// <summary>
-/// Keeps the pictures around the board on the picture being solved: when the puzzle moves on to
-/// its next picture, the whole-picture view (shown by the solve) is hidden again and shows the new
-/// picture, the preview follows, and the grid overlay comes back for the new board. It also keeps
-/// the tile container's row count on the board's, so order position p lies in column p div R,
-/// row p mod R, whatever grid mode the level opened with.
+/// Keeps the views of the picture (whole picture, shadow, preview: those the scene's
+/// <see cref="ImageSwitch"/> fills) on the picture being solved, and hides the whole picture again
+/// when the puzzle moves on to its next picture. It also keeps the tile container's row count on
+/// the board's, so order position p lies in column p div R, row p mod R, whatever grid mode the
+/// level opened with.
 /// </summary>
 public sealed class PuzzleStage : Component
 {
     public SIGGameController? controller;
-    public Image? wholePicture;
-    public RawImage? preview;
+    public ImageSwitch? pictures;
 
     private Texture? _shown;
-    private Sprite? _sprite;
 
     protected override void OnAfterFrame()
     {
@@ -36,13 +34,10 @@ public sealed class PuzzleStage : Component
         if (texture is null || texture == _shown) return;
         bool nextPicture = _shown is not null;
         _shown = texture;
-        _sprite = Sprite.Whole(texture);
-        if (wholePicture is not null)
-        {
-            wholePicture.Sprite = _sprite;
-            if (nextPicture) wholePicture.Object.SetActive(false);
-        }
-        if (preview is not null) preview.Texture = texture;
-        if (nextPicture) controller!.Grid?.SetActive(true);
+        pictures?.ShowInViews(Sprite.Whole(texture), texture);
+        // The whole picture lies beneath the tiles: left shown, the new picture's answer would show
+        // where tiles are still growing in or moving in a swap. The grid overlay, hidden by the
+        // solve, stays hidden, as the solve leaves it.
+        if (nextPicture) pictures?.wholePicture?.Object.SetActive(false);
     }
 }

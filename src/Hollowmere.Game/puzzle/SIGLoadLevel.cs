@@ -28,9 +28,16 @@ public sealed class SIGLoadLevel : Component
 
     public void ExecuteLoadURL() => Engine.App.OpenUrl(urlName);
 
-    public void ExecuteLoadLevel() => Engine.Scenes.Load(levelName);
+    public void ExecuteLoadLevel() => Load(levelName);
 
-    public void ExecuteRestartLevel() => Engine.Scenes.Load(Engine.Scenes.ActiveName);
+    public void ExecuteRestartLevel() => Load(Engine.Scenes.ActiveName);
+
+    // The request set the time running, but a pause may have stopped it since; a scene must not open frozen.
+    private void Load(string scene)
+    {
+        Engine.Time.TimeScale = 1f;
+        Engine.Scenes.Load(scene);
+    }
 
     /// <summary>
     /// "StartGame" to every component of the controller object that offers it. Loaders there are

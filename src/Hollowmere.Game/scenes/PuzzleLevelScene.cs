@@ -53,8 +53,10 @@ public static class PuzzleLevelScene
         (budget.time43, budget.timeBonus43, budget.score43) = (level.Medium.Time, level.Medium.TimeBonus, level.Medium.Score);
         (budget.time64, budget.timeBonus64, budget.score64) = (level.Hard.Time, level.Hard.TimeBonus, level.Hard.Score);
         var stage = helpers.AddComponent<PuzzleStage>();
-        (stage.controller, stage.wholePicture, stage.preview) = (controller, board.WholePicture, hud.Preview);
+        stage.controller = controller;
         helpers.AddComponent<TileFocus>().controller = controller;
+        var landing = helpers.AddComponent<TileLanding>();
+        (landing.controller, landing.clipName, landing.sound) = (controller, TileClips.Placed, PuzzleSounds.Placed);
         helpers.AddComponent<PauseInput>().controller = controller;
         var caption = helpers.AddComponent<LevelCaption>();
         caption.controller = controller;
@@ -67,6 +69,7 @@ public static class PuzzleLevelScene
         pictures.imageObj = hud.Preview;
         pictures.bgCurrent = background;
         PuzzleArt.Fill(pictures);
+        stage.pictures = pictures;
 
         var languages = engine.CreateObject("Languages").AddComponent<LanguageManager>();
         ui.Groups.FillManager(languages);

@@ -1,6 +1,6 @@
 namespace Hollowmere.Game.Storage;
 
-/// <summary>The two routes of the save server, with the user ID as one escaped path segment.</summary>
+/// <summary>The routes of the save server, with the user ID as one escaped path segment. A reset deletes at the save route.</summary>
 internal static class ProgressAddresses
 {
     // The segment is escaped already; canonicalising would still fold an ID of "." or ".." into

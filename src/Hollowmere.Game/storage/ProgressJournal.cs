@@ -13,7 +13,8 @@ namespace Hollowmere.Game.Storage;
 /// settles it when the server has answered: a short <c>{"done":SEQ}</c> line takes the write out
 /// of the journal. The file is emptied when nothing is pending, else rewritten with only what is
 /// once settled writes make up half of it (so a long backlog costs each settle a constant share,
-/// not a rewrite of the whole backlog).
+/// not a rewrite of the whole backlog). A clear line (a reset) takes every earlier write of its
+/// player out of the journal, on disk as in memory.
 /// </summary>
 internal sealed class ProgressJournal : IDisposable
 {
@@ -36,6 +37,8 @@ internal sealed class ProgressJournal : IDisposable
     private long _durableSeq;
     private int _settledInFile;
     private bool _writeFailed;
+    // Writes below this sequence number were taken away by a clear, even one already on its way.
+    private long _clearedBelow;
 
     private ProgressJournal(string path, GameLog log, List<JournalEntry> entries)
     {
@@ -66,27 +69,46 @@ internal sealed class ProgressJournal : IDisposable
     /// <summary>Main thread: records a write and queues it for sending.</summary>
     public JournalEntry Append(string? user, string key, string value)
     {
+        lock (_gate) return Record(new JournalEntry(++_lastSeq, user, key, value));
+    }
+
+    /// <summary>
+    /// Main thread: the player's progress is wiped. Every write of <paramref name="user"/> not yet
+    /// confirmed (and every write made before any account) is dropped, and a clear is queued that
+    /// deletes the player's object on the server. A write already on its way still arrives, before
+    /// the clear, which then takes it away too.
+    /// </summary>
+    public JournalEntry Clear(string? user)
+    {
         lock (_gate)
         {
-            var entry = new JournalEntry(++_lastSeq, user, key, value);
-            _pending.Enqueue(entry);
-            if (_writeFailed) return entry;
-            _line.ResetWrittenCount();
-            _lineWriter.Reset(_line);
-            WriteLine(_lineWriter, _line, entry);
-            try
-            {
-                RandomAccess.Write(_file, _line.WrittenSpan, _length);
-                _length += _line.WrittenCount;
-            }
-            catch (IOException e)
-            {
-                // Keep playing: the write still goes to the server, it just would not survive a crash.
-                _writeFailed = true;
-                _log.Warning($"Could not write the progress journal {_path} ({e.Message}); unsent progress is lost if the game stops before the server has it.");
-            }
-            return entry;
+            var clear = JournalEntry.Clear(++_lastSeq, user);
+            _pending = new Queue<JournalEntry>(_pending.Where(e => !e.BelongsTo(user)));
+            _held.RemoveAll(e => e.BelongsTo(user));
+            _clearedBelow = clear.Seq;
+            return Record(clear);
         }
+    }
+
+    private JournalEntry Record(JournalEntry entry)
+    {
+        _pending.Enqueue(entry);
+        if (_writeFailed) return entry;
+        _line.ResetWrittenCount();
+        _lineWriter.Reset(_line);
+        WriteLine(_lineWriter, _line, entry);
+        try
+        {
+            RandomAccess.Write(_file, _line.WrittenSpan, _length);
+            _length += _line.WrittenCount;
+        }
+        catch (IOException e)
+        {
+            // Keep playing: the write still goes to the server, it just would not survive a crash.
+            _writeFailed = true;
+            _log.Warning($"Could not write the progress journal {_path} ({e.Message}); unsent progress is lost if the game stops before the server has it.");
+        }
+        return entry;
     }
 
     /// <summary>Queues the held writes of this user (and those made before any account) ahead of newer ones.</summary>
@@ -156,7 +178,11 @@ internal sealed class ProgressJournal : IDisposable
         lock (_gate)
         {
             if (!_pending.TryPeek(out var next) || !ReferenceEquals(next, entry))
+            {
+                // A write that a clear took away while it was on its way: nothing left to settle.
+                if (entry.Seq < _clearedBelow) return;
                 throw new InvalidOperationException($"Journal entry {entry.Seq} settled out of order.");
+            }
             _pending.Dequeue();
             _settledInFile++;
             if (_writeFailed) return;
@@ -274,8 +300,12 @@ internal sealed class ProgressJournal : IDisposable
         json.WriteNumber("seq", e.Seq);
         if (e.User is null) json.WriteNull("user");
         else json.WriteString("user", e.User);
-        json.WriteString("key", e.Key);
-        json.WriteString("value", e.Value);
+        if (e.Clears) json.WriteBoolean("clear", true);
+        else
+        {
+            json.WriteString("key", e.Key);
+            json.WriteString("value", e.Value);
+        }
         json.WriteEndObject();
         json.Flush();
         output.Write("\n"u8);
@@ -297,6 +327,10 @@ internal sealed class ProgressJournal : IDisposable
             }
             else unreadable++;
         }
+        // A clear takes its player's earlier writes away whether or not it was confirmed since.
+        entries.Sort((a, b) => a.Seq.CompareTo(b.Seq));
+        foreach (var clear in entries.Where(e => e.Clears).ToList())
+            entries.RemoveAll(e => e.Seq < clear.Seq && e.BelongsTo(clear.User));
         entries.RemoveAll(e => done.Contains(e.Seq));
         // A torn last line is what a crash mid-write leaves; the rest of the journal still counts.
         if (unreadable > 0) log.Warning($"Skipped {unreadable} unreadable line(s) of the progress journal {path}.");
@@ -313,12 +347,20 @@ internal sealed class ProgressJournal : IDisposable
         {
             using var doc = JsonDocument.Parse(line);
             var r = doc.RootElement;
+            // TryGetInt64 throws on a value that is not a number, so the kind is checked first.
             if (r.ValueKind == JsonValueKind.Object && r.TryGetProperty("done", out var done))
-                return done.TryGetInt64(out settled);
+                return done.ValueKind == JsonValueKind.Number && done.TryGetInt64(out settled);
             if (r.ValueKind != JsonValueKind.Object
-                || !r.TryGetProperty("seq", out var seq) || !seq.TryGetInt64(out long s)
-                || !r.TryGetProperty("user", out var user) || user.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)
-                || !r.TryGetProperty("key", out var key) || key.ValueKind != JsonValueKind.String
+                || !r.TryGetProperty("seq", out var seq) || seq.ValueKind != JsonValueKind.Number || !seq.TryGetInt64(out long s)
+                || !r.TryGetProperty("user", out var user) || user.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
+                return false;
+            if (r.TryGetProperty("clear", out var clear))
+            {
+                if (clear.ValueKind != JsonValueKind.True) return false;
+                entry = JournalEntry.Clear(s, user.GetString());
+                return true;
+            }
+            if (!r.TryGetProperty("key", out var key) || key.ValueKind != JsonValueKind.String
                 || !r.TryGetProperty("value", out var value) || value.ValueKind != JsonValueKind.String)
                 return false;
             entry = new JournalEntry(s, user.GetString(), key.GetString()!, value.GetString()!);

@@ -119,7 +119,13 @@ internal sealed class ProgressSender
                 }
                 _journal.EnsureDurable(entry.Seq);
                 var answer = await SendAsync(entry, who, stop).ConfigureAwait(false);
-                if (!answer.IsSuccess)
+                if (entry.Clears)
+                {
+                    // 404: the server held nothing for the player, which is what a clear asks for.
+                    if (!answer.IsSuccess && answer.Status != 404)
+                        _log.Warning($"The save server refused to delete the player's progress ({answer}: {Short(answer.Body)}); it is kept there.");
+                }
+                else if (!answer.IsSuccess)
                     _log.Warning($"The save server refused to keep progress key '{entry.Key}' ({answer}: {Short(answer.Body)}); that write is dropped.");
                 else if (_failing)
                 {
@@ -146,6 +152,14 @@ internal sealed class ProgressSender
     private async Task<HttpAnswer> SendAsync(JournalEntry entry, QuorviLoginInfo who, CancellationToken stop)
     {
         var address = SaveAddress(entry.User ?? who.UserId);
+        if (entry.Clears)
+        {
+            return await _pipeline.ExecuteAsync(async token =>
+            {
+                Interlocked.Increment(ref _attempts);
+                return await _http.DeleteAsync(address, who.Token, token).ConfigureAwait(false);
+            }, stop).ConfigureAwait(false);
+        }
         byte[] body = Body(entry.Key, entry.Value);
         return await _pipeline.ExecuteAsync(async token =>
         {

@@ -68,9 +68,16 @@ internal sealed class ProgressSession
         Sender.Wake();
     }
 
+    /// <summary>Drops the player's unsent writes and queues the deletion of their object on the server.</summary>
+    public void Clear(QuorviLoginInfo? login)
+    {
+        Journal.Clear(login?.UserId);
+        Sender.Wake();
+    }
+
     /// <summary>
     /// The blocking load: the player's object as the server holds it, with the writes it has not
-    /// confirmed laid over it; null when the load got no usable answer (cache to stay as it is).
+    /// confirmed laid over it (a clear not yet confirmed empties what came before it); null when the load got no usable answer (cache to stay as it is).
     /// </summary>
     public Dictionary<string, string?>? Load(QuorviLoginInfo login)
     {
@@ -82,7 +89,11 @@ internal sealed class ProgressSession
         if (answer.Status == 404) loaded = new Dictionary<string, string?>(StringComparer.Ordinal);
         else if (answer.Status == 200) loaded = ParseObject(answer.Body);
         else return null;
-        foreach (var e in unconfirmed) loaded[e.Key] = e.Value;
+        foreach (var e in unconfirmed)
+        {
+            if (e.Clears) loaded.Clear();
+            else loaded[e.Key] = e.Value;
+        }
         return loaded;
     }
 

@@ -45,6 +45,19 @@ public static partial class RemotePlayerPrefs
     /// <summary>True when the key is in the cache with a value.</summary>
     public static bool HasKey(string key) => data.TryGetValue(key, out var text) && text is not null;
 
+    /// <summary>
+    /// Wipes the player's progress: the cache empties at once, writes not yet sent are dropped,
+    /// and the player's object is deleted on the server, in turn after any write already on its
+    /// way and before any made later. Like a write, it survives a quit or a crash until the server
+    /// has it, and a load meanwhile sees the progress as wiped.
+    /// </summary>
+    public static void DeleteAll()
+    {
+        data = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var session = Session;
+        session.Clear(session.SignIn(session.FindHelper(mayReuse: true)));
+    }
+
     /// <summary>Queues the one pair for the server and returns at once.</summary>
     private static void Save(string key, string value)
     {

@@ -62,6 +62,9 @@ public sealed class AudioSource : Component
     /// <summary>Beyond this distance a placed sound is silent.</summary>
     public float MaxDistance { get; set; } = 40f;
 
+    /// <summary>How the level falls from the minimum distance to the maximum.</summary>
+    public AudioRollOff RollOff { get; set; }
+
     /// <summary>The main clip or a one-shot is sounding.</summary>
     public bool IsPlaying => Mixer?.IsPlaying(_channel) ?? false;
 

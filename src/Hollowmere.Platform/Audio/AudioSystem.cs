@@ -86,7 +86,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     {
         var listener = ListenerTransform;
         foreach (var s in _sources)
-            if (s.SpatialBlend > 0f) AudioSpatial.Apply(s.Channel, s.Transform.Position, s.SpatialBlend, s.MinDistance, s.MaxDistance, listener);
+            if (s.SpatialBlend > 0f) AudioSpatial.Apply(s.Channel, s.Transform.Position, s.SpatialBlend, s.MinDistance, s.MaxDistance, listener, s.RollOff);
         for (int i = _placed.Count - 1; i >= 0; i--)
         {
             var p = _placed[i];
@@ -114,7 +114,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         }
         ApplyMaster();
         if (source.SpatialBlend > 0f)
-            AudioSpatial.Apply(source.Channel, source.Transform.Position, source.SpatialBlend, source.MinDistance, source.MaxDistance, ListenerTransform);
+            AudioSpatial.Apply(source.Channel, source.Transform.Position, source.SpatialBlend, source.MinDistance, source.MaxDistance, ListenerTransform, source.RollOff);
         return Mixer.Play(source.Channel, clip, volumeScale, oneShot);
     }
 

@@ -91,12 +91,15 @@ public abstract class Component
     /// <summary>Stops every routine of this component, including those waiting for a delayed call.</summary>
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
-    /// <summary>Calls the method of this name after <paramref name="seconds"/> of game time.</summary>
+    /// <summary>
+    /// Calls the method of this name after <paramref name="seconds"/> of game time, whether or not
+    /// the object is shown meanwhile; it is dropped with the component.
+    /// </summary>
     public Routine Invoke(string methodName, float seconds)
     {
         var call = MessageTable.For(GetType()).Find(methodName)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        return Engine.Routines.Start(this, DelayedCall(call, seconds), methodName);
+        return Engine.Routines.Start(this, DelayedCall(call, seconds), methodName, runsWhileHidden: true);
     }
 
     private IEnumerator<Wait> DelayedCall(Action<Component> call, float seconds)

@@ -20,6 +20,12 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
+    // Euler angles as they were last set, with the rotation they gave, so that reading them back
+    // while the rotation is unchanged returns them exactly (a float quaternion keeps an angle only
+    // to a few millionths of a degree: 22 set could read 21.99999 and fall on the wrong side of a line).
+    private EulerHint _localHint;
+    private EulerHint _worldHint;
+
     internal Transform(SceneObject owner) => _owner = owner;
 
     public Vector3 LocalPosition
@@ -69,11 +75,19 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
+    /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll), each from 0 up to 360.</summary>
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEulerDegrees(LocalRotation);
-        set => LocalRotation = MathUtil.FromEulerDegrees(value);
+        get
+        {
+            var q = LocalRotation;
+            return _localHint.Matches(q) ? _localHint.Angles : MathUtil.ToEulerDegrees(q);
+        }
+        set
+        {
+            LocalRotation = MathUtil.FromEulerDegrees(value);
+            _localHint = new EulerHint(LocalRotation, MathUtil.WrapDegrees(value));
+        }
     }
 
     public Vector3 Position
@@ -106,10 +120,24 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World rotation as Euler angles in degrees, each from 0 up to 360.</summary>
     public Vector3 EulerAngles
     {
-        get => MathUtil.ToEulerDegrees(Rotation);
-        set => Rotation = MathUtil.FromEulerDegrees(value);
+        get
+        {
+            var q = Rotation;
+            return _worldHint.Matches(q) ? _worldHint.Angles : MathUtil.ToEulerDegrees(q);
+        }
+        set
+        {
+            Rotation = MathUtil.FromEulerDegrees(value);
+            _worldHint = new EulerHint(Rotation, MathUtil.WrapDegrees(value));
+        }
+    }
+
+    private readonly record struct EulerHint(Quaternion For, Vector3 Angles)
+    {
+        public bool Matches(Quaternion q) => For.Equals(q);
     }
 
     /// <summary>Product of the scales up the chain (ignores rotation skew, as games expect).</summary>

@@ -15,6 +15,7 @@ public sealed partial class PhysicsSystem
     private uint _queryMask = uint.MaxValue;
     private bool _queryTriggers;
     private Collider? _queryIgnore;
+    private bool _queryScenery;
 
     /// <summary>Longest query the world answers; a longer or infinite distance is cut to it.</summary>
     public const float MaxQueryDistance = 100_000f;
@@ -95,12 +96,61 @@ public sealed partial class PhysicsSystem
         return Overlaps(new CapsuleSupport(radius, halfLength), orientation, centre, half, results, firstOnly: false);
     }
 
-    /// <summary>Whether anything on the mask overlaps the upright capsule (the navigation bake's clearance test).</summary>
-    internal bool CheckCapsule(Vector3 centre, float radius, float halfLength, LayerMask mask)
+    /// <summary>Whether scenery on the mask overlaps the upright capsule (the navigation bake's clearance test).</summary>
+    internal bool SceneryOverlaps(Vector3 centre, float radius, float halfLength, LayerMask mask)
     {
-        BeginQuery(mask, QueryTriggers.Ignore, null);
+        BeginQuery(mask, QueryTriggers.Ignore, null, sceneryOnly: true);
         _scratchColliders.Clear();
         return Overlaps(new CapsuleSupport(radius, halfLength), JQuaternion.Identity, centre, new Vector3(radius, halfLength + radius, radius), _scratchColliders, firstOnly: true) > 0;
+    }
+
+    /// <summary>The first scenery hit along a ray, passing through what the ray starts in (the navigation bake's floor finder).</summary>
+    internal bool RaycastScenery(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
+    {
+        hit = default;
+        BeginQuery(mask, QueryTriggers.Ignore, null, sceneryOnly: true);
+        JVector from = origin, along = direction;
+        if (!_world.DynamicTree.RayCast(from, along, maxDistance, _rayPre, RayPastStart, out var proxy, out var normal, out float lambda)
+            || proxy is not IColliderShape owned) return false;
+        hit = new RaycastHit(owned.Collider, origin + direction * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Counts a change to the scenery on the mask: placed, removed or moved. What the navigation
+    /// grids were baked from is unchanged while this stays the same.
+    /// </summary>
+    public int SceneryVersion
+    {
+        get
+        {
+            Flush();
+            return _sceneryVersion;
+        }
+    }
+
+    /// <summary>The box around all scenery on the mask, and a fingerprint of where each piece is.</summary>
+    internal (Vector3 Min, Vector3 Max, long Fingerprint, int Count) ScenerySummary(LayerMask mask)
+    {
+        Flush();
+        SyncScenery();
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        var hash = new HashCode();
+        int count = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!IsScenery(c) || c.IsTrigger || !mask.Contains(c.Layer)) continue;
+            var box = c.Shape!.WorldBoundingBox;
+            min = Vector3.Min(min, box.Min);
+            max = Vector3.Max(max, box.Max);
+            hash.Add((Vector3)box.Min);
+            hash.Add((Vector3)box.Max);
+            count++;
+        }
+        // Order-free: colliders swap places in the list as others go.
+        return (min, max, (long)hash.ToHashCode() ^ ((long)count << 32), count);
     }
 
     private int Overlaps<T>(in T support, JQuaternion orientation, Vector3 centre, Vector3 halfExtent, List<Collider> results, bool firstOnly)
@@ -123,18 +173,22 @@ public sealed partial class PhysicsSystem
         return added;
     }
 
-    private void BeginQuery(LayerMask mask, QueryTriggers triggers, Collider? ignore)
+    private void BeginQuery(LayerMask mask, QueryTriggers triggers, Collider? ignore, bool sceneryOnly = false)
     {
         SyncMovers();
         _queryMask = mask.Bits;
         _queryTriggers = triggers == QueryTriggers.Collide;
         _queryIgnore = ignore;
+        _queryScenery = sceneryOnly;
     }
 
     private bool QueryPre(IDynamicTreeProxy proxy) => proxy is IColliderShape { Collider: var c } && Accepts(c);
 
     private bool Accepts(Collider c) =>
-        c != _queryIgnore && (_queryMask & (1u << c.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
+        c != _queryIgnore && (_queryMask & (1u << c.Layer)) != 0 && (_queryTriggers || !c.IsTrigger)
+        && (!_queryScenery || IsScenery(c));
+
+    private static bool IsScenery(Collider c) => c.Owner is null && c is not CharacterController;
 
     private static bool Direction(Vector3 direction, out Vector3 unit)
     {

@@ -25,6 +25,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
     private readonly List<Collider> _scratchColliders = [];
     private readonly uint[] _meets = new uint[LayerMask.LayerCount];
     private readonly Action<Arbiter> _onBeginCollide;
+    private int _sceneryVersion;
 
     private PhysicsSystem(Engine engine)
     {
@@ -49,7 +50,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         if (system is null)
         {
             system = new PhysicsSystem(engine);
-            engine.Systems.Add(system);
+            engine.AddSystem(system);
         }
         return system;
     }
@@ -62,6 +63,12 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         get => _world.Gravity;
         set => _world.Gravity = value;
     }
+
+    /// <summary>
+    /// From this many awake bodies on, a step runs on Jitter's worker threads; below it (a level at
+    /// rest) one thread is quicker. Zero keeps every step on the game's thread.
+    /// </summary>
+    public int ThreadedStepFrom { get; set; }
 
     /// <summary>Fixed steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -100,7 +107,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
     {
         Flush();
         SyncAll();
-        _world.Step(dt, multiThread: false);
+        _world.Step(dt, multiThread: ThreadedStepFrom > 0 && _world.RawData.ActiveRigidBodies.Length >= ThreadedStepFrom);
         StepCount++;
         PullDynamic();
         UpdateTriggers();
@@ -244,6 +251,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         }
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        if (IsScenery(c)) _sceneryVersion++;
         if (c.IsTrigger) _triggers.Add(c);
     }
 
@@ -257,7 +265,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         else if (c.Body is { } body)
         {
             _world.Remove(body);
-            _ownMovers.Remove(c);
+            if (!_ownMovers.Remove(c)) _sceneryVersion++;
         }
         // Swap-remove: a scene of a thousand boxes goes without a quadratic teardown.
         int slot = c.Slot;
@@ -280,13 +288,18 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
     /// <summary>Every body whose object moved goes where the object is now.</summary>
     private void SyncAll()
     {
+        SyncScenery();
+        SyncBodies(onlyKinematic: false);
+        if (_pending.Count > 0) Flush();
+    }
+
+    private void SyncScenery()
+    {
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.OwnsBody) SyncOwn(c);
+            if (c.OwnsBody && SyncOwn(c) && IsScenery(c)) _sceneryVersion++;
         }
-        SyncBodies(onlyKinematic: false);
-        if (_pending.Count > 0) Flush();
     }
 
     /// <summary>Before a query: what moves often (kinematic bodies, character controllers) is put in place.</summary>
@@ -298,11 +311,12 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         if (_pending.Count > 0) Flush();
     }
 
-    private void SyncOwn(Collider c)
+    private bool SyncOwn(Collider c)
     {
         var change = c.Watch.Check(c.Transform);
         if ((change & PoseChange.Scaled) != 0 && c is not CharacterController) Rebuild(c);
         else if (change != PoseChange.None) c.PlaceBody(c.Body!, c.Watch.Position, c.Watch.Rotation);
+        return change != PoseChange.None;
     }
 
     private void SyncBodies(bool onlyKinematic)

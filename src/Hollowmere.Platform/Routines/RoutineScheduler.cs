@@ -11,7 +11,8 @@ public enum RoutinePhase
 
 /// <summary>
 /// Resumes routines at their phase of the frame. A routine whose object is hidden keeps its
-/// place and waits; it goes on when the object is shown again.
+/// place and waits; it goes on when the object is shown again. Delayed calls
+/// (<see cref="Routine.RunsWhileHidden"/>) go on regardless.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -23,9 +24,9 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
-    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name)
+    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name, bool runsWhileHidden = false)
     {
-        var r = new Routine(owner, body, name);
+        var r = new Routine(owner, body, name, runsWhileHidden);
         if (owner.Destroyed)
         {
             r.Stop();
@@ -54,7 +55,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (r.IsDone || r.ArmedInPass >= pass || !r.Owner.Object.ActiveInHierarchy) continue;
+            if (r.IsDone || r.ArmedInPass >= pass || (!r.RunsWhileHidden && !r.Owner.Object.ActiveInHierarchy)) continue;
             bool ready = r.Current.Kind switch
             {
                 WaitKind.PhysicsStep => phase == RoutinePhase.PhysicsStep,

@@ -134,7 +134,7 @@ public sealed class SettingsStore
         }
         string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
         try { File.Move(path, aside); }
-        catch (IOException) { aside = path; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = path; }
         if (File.Exists(path + ".bak") && TryRead(path + ".bak", out var backup))
         {
             Replace(backup);
@@ -160,7 +160,8 @@ public sealed class SettingsStore
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Object) return false;
-                if (p.Value.TryGetProperty("int", out var i) && i.TryGetInt32(out int iv))
+                // Each value must be of its own JSON kind; the reader's Try methods throw on another kind.
+                if (p.Value.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out int iv))
                     values[p.Name] = new Entry(Kind.Int, iv, 0f, null);
                 else if (p.Value.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.String
                          && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float fv))
@@ -171,7 +172,7 @@ public sealed class SettingsStore
             }
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             return false;
         }

@@ -11,16 +11,17 @@ namespace Hollowmere.Game.Tests.Scenes;
 public sealed class LevelPlayTests(SaveServerFixture server)
 {
     [Theory]
-    [InlineData(1, 32)]
-    [InlineData(1, 64)]
-    [InlineData(2, 43)]
-    [InlineData(36, 32)]
-    [InlineData(36, 43)]
-    [InlineData(36, 64)]
-    public async Task A_first_time_player_at_the_models_pace_wins_the_level(int number, int mode)
+    [InlineData(1, 32, 0)]
+    [InlineData(1, 64, 0)]
+    [InlineData(2, 43, 0)]
+    [InlineData(36, 32, 40)]
+    [InlineData(36, 43, 0)]
+    [InlineData(36, 64, 0)]
+    public async Task A_first_time_player_at_the_models_pace_wins_the_level(int number, int mode, int chosenPicture)
     {
         await using var rig = SceneRig.Start(server, seed: (ulong)(number * 100 + mode));
         rig.SetProgress(Keys.GetGameMode, mode);
+        if (chosenPicture > 0) rig.Engine.Settings.SetInt(Keys.GetImg, chosenPicture);
         rig.Open(PuzzleLevels.SceneName(number));
         var c = rig.Controller;
         var level = PuzzleLevels.Get(number);
@@ -31,10 +32,15 @@ public sealed class LevelPlayTests(SaveServerFixture server)
         {
             PuzzlePlayer.WaitForBoard(rig);
             Assert.Equal(tiles, PuzzlePlayer.Tiles(c).Count);
-            // Each new picture comes without the last one's whole view and with its grid lines back.
+            // Each new picture comes without the last one's whole view beneath its tiles; the grid
+            // lines, hidden by the first solve, stay hidden. Every view shows the picture in play.
             Assert.False(c.wholePicture!.ActiveSelf);
-            Assert.True(c.Grid!.ActiveSelf);
-            Assert.Same(c.images[picture], c.imageObject!.Texture);
+            Assert.Equal(picture == 0, c.Grid!.ActiveSelf);
+            var playing = c.images[picture];
+            Assert.Same(playing, c.imageObject!.Texture);
+            var board = c.Object;
+            Assert.All(new[] { board.FindChild("BoardShadow")!, board.FindChild("WholePicture")! }, v => Assert.Same(playing, v.GetComponent<Image>()!.Sprite!.Texture));
+            Assert.Same(playing, rig.Engine.Find("Canvas/Hud/PreviewFrame/Preview")!.GetComponent<RawImage>()!.Texture);
             // The player takes the board in, then swaps at the pace the clock was set for.
             rig.Game.Seconds(PuzzleLevels.LookSeconds);
             PuzzlePlayer.SolveBoard(rig, budget.SecondsPerSwap);
@@ -44,6 +50,10 @@ public sealed class LevelPlayTests(SaveServerFixture server)
 
         Assert.True(c.victoryCanvas!.ActiveSelf);
         Assert.False(c.gameOverCanvas!.ActiveSelf);
+        // A level lights one star, and the panel shows that one.
+        var stars = new List<Image>();
+        c.victoryCanvas.GetComponentsInChildren(stars);
+        Assert.Single(stars, i => i.Sprite?.Name is "StarOn" or "StarOff");
         Assert.Equal(1, RemotePlayerPrefs.GetInt("UnlockStar" + number));
         Assert.Equal(10 * level.Pictures.Length, RemotePlayerPrefs.GetInt(Keys.CoinsValue));
         Assert.Equal(10 * level.Pictures.Length, c.coinsRef!.coins);
@@ -53,8 +63,12 @@ public sealed class LevelPlayTests(SaveServerFixture server)
         {
             Assert.True(c.nextLevelButton!.Interactable);
             Assert.True(c.ButtonColor!.ActiveSelf);
-            // The selection waits on the next level's button, and pressing it goes there.
+            // The selection waits on the next level's button. The player clicked the tiles, so
+            // the first "Submit" (after the panel's moment of grace) shows it, and the next goes there.
             Assert.Same(c.nextLevelButton.Object, rig.Selection!.Selected);
+            rig.Game.Seconds(PuzzlePanels.PressGraceSeconds);
+            rig.Game.TapButton("Submit");
+            Assert.True(rig.Selection.Shown);
             rig.Game.TapButton("Submit");
             rig.Game.RunUntil(() => rig.Engine.Scenes.ActiveName == PuzzleLevels.SceneName(number + 1), 3f, "the next level");
         }

@@ -34,6 +34,27 @@ public class AudioSpatialTests
         Assert.Equal(right, r, 3);
     }
 
+    [Theory]
+    [InlineData(AudioRollOff.Inverse, 4f, 0.125f)]
+    [InlineData(AudioRollOff.Inverse, 9f, 0.5f / 9f)]
+    [InlineData(AudioRollOff.Inverse, 10f, 0.5f * 0.1f * (1f - 0.4f / 2.4f))]
+    [InlineData(AudioRollOff.Linear, 4f, 0.5f * (1f - 3f / 11f))]
+    [InlineData(AudioRollOff.Linear, 10f, 0.5f * (1f - 9f / 11f))]
+    [InlineData(AudioRollOff.Linear, 12.5f, 0f)]
+    public void The_roll_off_sets_how_the_level_falls_between_the_minimum_and_maximum_distance(AudioRollOff rollOff, float distance, float level)
+    {
+        // Minimum 1, maximum 12 straight ahead: the inverse fall fades out over 9.6 to 12.
+        var w = new AudioWorld();
+        w.SourceObject.Transform.LocalPosition = new Vector3(0f, 0f, -distance);
+        w.Source.SpatialBlend = 1f;
+        w.Source.MaxDistance = 12f;
+        w.Source.RollOff = rollOff;
+        w.Source.PlayOneShot(AudioWorld.Constant("hum", 0.5f));
+        var (l, r) = Heard(w);
+        Assert.Equal(level, l, 3);
+        Assert.Equal(level, r, 3);
+    }
+
     [Fact]
     public void A_source_moving_away_fades_as_it_goes()
     {

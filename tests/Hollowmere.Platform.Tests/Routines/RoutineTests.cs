@@ -11,6 +11,9 @@ public class RoutineTests
     {
         public List<string> Log = [];
         public int Steps;
+        public int Calls;
+
+        public void Count() => Calls++;
 
         protected internal override void OnAfterFrame() => Log.Add($"{Engine.Time.FrameCount}:after");
         protected internal override void OnPhysicsStep() => Log.Add($"{Engine.Time.FrameCount}:physics");
@@ -119,6 +122,19 @@ public class RoutineTests
         host.Object.SetActive(true);
         game.Frames(2);
         Assert.Equal(before + 2, host.Steps);
+    }
+
+    [Fact]
+    public void A_delayed_call_comes_on_time_while_its_object_is_hidden()
+    {
+        var (game, host) = Make(frameTime: 0.1f);
+        host.Invoke(nameof(Host.Count), 0.35f);
+        game.Frames(1);
+        host.Object.SetActive(false);
+        game.Frames(2);
+        Assert.Equal(0, host.Calls);
+        game.Frames(2);
+        Assert.Equal(1, host.Calls);
     }
 
     [Fact]
