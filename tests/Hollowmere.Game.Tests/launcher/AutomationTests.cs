@@ -58,8 +58,9 @@ public sealed class ScreenshotStepTests
         var run = await GameProcess.RunAsync(["--scene", "Puzzle1", "--frames", "1", "--script", "pause.txt"], d.Path, display: true);
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        // The left of the board, which the pause panel covers: a picture in play, the panel's flat colours once paused.
-        const int x0 = 350, y0 = 160, x1 = 480, y1 = 560;
+        // The left of the board, which the pause panel covers beside its buttons: a picture in play,
+        // the panel's flat colours once paused.
+        const int x0 = 320, y0 = 280, x1 = 470, y1 = 440;
         int playing = DistinctColours(d.PathOf("playing.png"), x0, y0, x1, y1);
         int paused = DistinctColours(d.PathOf("paused.png"), x0, y0, x1, y1);
         Assert.True(playing > 2 * paused, $"the first screenshot shows the board ({playing} colours), the second the pause panel ({paused})");
