@@ -5,6 +5,7 @@ using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Backend;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Demo;
+using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Services;
 using Hollowmere.Platform.Widgets;
 using Hollowmere.SaveServer;
@@ -17,15 +18,16 @@ namespace Hollowmere.WindowTests;
 /// A real window (under xvfb-run on a server), skipped where there is no display. One window for
 /// every check, in this project's own process: Raylib-cs 7.0.2 can take a process down when a
 /// later window in it cannot reach the display. The run visits the widget showcase in a window of
-/// another shape than the screenshot's, then the puzzle menu and a level, each screenshot checked
-/// for ink where its texts and pictures should be (not byte-equal golden images).
+/// another shape than the screenshot's, then the puzzle menu, a level and the two gallery scenes,
+/// each screenshot checked for ink where its texts, pictures or dancer should be (not byte-equal
+/// golden images).
 /// </summary>
 public sealed class WindowTests
 {
     private const string ShowcaseTitle = "Canvas/Title";
 
     [Fact]
-    public async Task The_showcase_the_menu_and_a_level_draw_what_they_hold_in_one_window()
+    public async Task The_showcase_the_menu_a_level_and_the_gallery_draw_what_they_hold_in_one_window()
     {
         if (RaylibHost.DisplayProblem() is { } why) Assert.Skip(why);
         string dir = Directory.CreateTempSubdirectory("hm-window-").FullName;
@@ -45,12 +47,12 @@ public sealed class WindowTests
         var missing = new List<string>();
         var fullScreen = new List<bool>();
         var showcase = new Dictionary<string, (int, int, int, int)>();
-        (int, int, int, int) title = default, board = default;
+        (int, int, int, int) title = default, board = default, dancer = default, picture = default;
         RaylibRunResult result;
         try
         {
             // A window of another shape: the screenshots are 1280x720 all the same.
-            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 140, TargetFps = 0, OnFrameEnd = (e, frame) =>
+            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 225, TargetFps = 0, OnFrameEnd = (e, frame) =>
             {
                 switch (frame)
                 {
@@ -74,6 +76,16 @@ public sealed class WindowTests
                     case 130:
                         board = Around(e.Find("GameController/GridObject")!, 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("level")));
+                        e.Scenes.Load(GalleryScene.Name);
+                        break;
+                    case 175:
+                        dancer = AroundInWorld(e, e.Find("Dancers/blueVarnok/dance1_blue/Pose/Hips/Body")!, 1.2f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("gallery")));
+                        e.Scenes.Load(PictureViewerScene.Name);
+                        break;
+                    case 220:
+                        picture = Around(e.Find("Canvas/PictureFrame/Img")!, 1f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("viewer")));
                         break;
                 }
             } });
@@ -85,7 +97,7 @@ public sealed class WindowTests
 
         try
         {
-            Assert.Equal(140, result.Frames);
+            Assert.Equal(225, result.Frames);
             Assert.Equal(0, engine.FaultCount);
             Assert.DoesNotContain(engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
             Assert.Empty(missing);
@@ -102,7 +114,10 @@ public sealed class WindowTests
 
             Assert.True(Count(Shot("menu"), title, c => c.R > 200 && c.G > 150 && c.B < 130) > 300, "the menu's gold title is drawn");
             // A scrambled picture fills the board: many different colours, not a flat panel.
-            Assert.True(Pixels(Shot("level"), board).Select(c => (c.R >> 3, c.G >> 3, c.B >> 3)).Distinct().Count() > 200, "the level's tiles show a picture");
+            Assert.True(DistinctColours(Shot("level"), board) > 200, "the level's tiles show a picture");
+            // The blue dancer's fur round its body, drawn in the world behind the canvas.
+            Assert.True(Count(Shot("gallery"), dancer, c => c.B > 200 && c.R < 140 && c.G > 90 && c.G < 190) > 500, "the dancer is drawn");
+            Assert.True(DistinctColours(Shot("viewer"), picture) > 200, "the viewer shows a picture");
         }
         finally
         {
@@ -144,7 +159,21 @@ public sealed class WindowTests
         return ((int)p0.X, (int)p0.Y, (int)p1.X, (int)p1.Y);
     }
 
+    /// <summary>The screenshot's pixels round a world object, seen through the pointer camera, <paramref name="radius"/> world units each way.</summary>
+    private static (int X0, int Y0, int X1, int Y1) AroundInWorld(Engine engine, SceneObject o, float radius)
+    {
+        var camera = WorldSystem.Find(engine)!.PointerCamera!;
+        var size = new Vector2(RaylibRenderer.ScreenshotWidth, RaylibRenderer.ScreenshotHeight);
+        var centre = o.Transform.Position + new Vector3(0f, 0.6f, 0f);
+        camera.WorldToPixel(centre - new Vector3(radius, -radius, 0f), size, out var p0);
+        camera.WorldToPixel(centre + new Vector3(radius, -radius, 0f), size, out var p1);
+        return ((int)p0.X, (int)p0.Y, (int)p1.X, (int)p1.Y);
+    }
+
     private static int Count(string png, (int X0, int Y0, int X1, int Y1) r, Func<Color, bool> ink) => Pixels(png, r).Count(ink);
+
+    private static int DistinctColours(string png, (int X0, int Y0, int X1, int Y1) r) =>
+        Pixels(png, r).Select(c => (c.R >> 3, c.G >> 3, c.B >> 3)).Distinct().Count();
 
     private static List<Color> Pixels(string png, (int X0, int Y0, int X1, int Y1) r)
     {
