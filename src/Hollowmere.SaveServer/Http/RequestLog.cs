@@ -17,11 +17,13 @@ internal static partial class RequestLog
         }
         var start = Stopwatch.GetTimestamp();
         await next(ctx).ConfigureAwait(false);
+        // A client that went away got no answer, whatever the status says.
+        var status = ctx.RequestAborted.IsCancellationRequested ? "aborted" : ctx.Response.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string path = ctx.Request.PathBase + ctx.Request.Path;
         double elapsedMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        LogRequest(logger, ctx.Request.Method, path, ctx.Response.StatusCode, elapsedMs);
+        LogRequest(logger, ctx.Request.Method, path, status, elapsedMs);
     };
 
     [LoggerMessage(EventId = 2, Level = LogLevel.Debug, Message = "{Method} {Path} {Status} {ElapsedMs:0.0} ms")]
-    private static partial void LogRequest(ILogger logger, string method, string path, int status, double elapsedMs);
+    private static partial void LogRequest(ILogger logger, string method, string path, string status, double elapsedMs);
 }
