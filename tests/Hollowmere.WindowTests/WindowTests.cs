@@ -47,20 +47,26 @@ public sealed class WindowTests
         var missing = new List<string>();
         var fullScreen = new List<bool>();
         var showcase = new Dictionary<string, (int, int, int, int)>();
+        var presented = new List<bool>();
         (int, int, int, int) title = default, board = default, dancer = default, picture = default;
         RaylibRunResult result;
         try
         {
             // A window of another shape: the screenshots are 1280x720 all the same.
-            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 225, TargetFps = 0, OnFrameEnd = (e, frame) =>
+            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 250, TargetFps = 0, OnFrameEnd = (e, frame) =>
             {
+                if (frame <= 40) presented.Add(((RaylibRenderer)e.Renderer!).Presented);
                 switch (frame)
                 {
                     case 2: missing.AddRange(CharactersWithoutGlyphs(e)); break;
                     case 4: e.App.FullScreen = true; break;
                     case 9: e.App.FullScreen = false; break;
                     case 7 or 12: fullScreen.Add(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)); break;
-                    case 16:
+                    // The showcase's fills run round on real time; stopped, nothing on the screen moves.
+                    case 20: e.FindComponent<WidgetsDemo>()!.Enabled = false; break;
+                    // A change that shows: the next frame is drawn again.
+                    case 33: e.Find(ShowcaseTitle)!.GetComponent<Text>()!.Value = "Changed"; break;
+                    case 40:
                         showcase["title"] = Around(e.Find(ShowcaseTitle)!, 0.5f);
                         foreach (var (language, _, _) in WidgetsScene.Languages)
                             showcase[language] = Around(e.Find($"LanguagePanel/{language}/Sentence")!, 1f);
@@ -68,22 +74,22 @@ public sealed class WindowTests
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("showcase")));
                         e.Scenes.Load(PuzzleMenuScene.Name);
                         break;
-                    case 50:
+                    case 74:
                         title = Around(TextShowing(e, "Picture Puzzles"), 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("menu")));
                         e.Scenes.Load(PuzzleLevels.SceneName(1));
                         break;
-                    case 130:
+                    case 154:
                         board = Around(e.Find("GameController/GridObject")!, 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("level")));
                         e.Scenes.Load(GalleryScene.Name);
                         break;
-                    case 175:
+                    case 199:
                         dancer = AroundInWorld(e, e.Find("Dancers/blueVarnok/dance1_blue/Pose/Hips/Body")!, 1.2f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("gallery")));
                         e.Scenes.Load(PictureViewerScene.Name);
                         break;
-                    case 220:
+                    case 244:
                         picture = Around(e.Find("Canvas/PictureFrame/Img")!, 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("viewer")));
                         break;
@@ -97,12 +103,15 @@ public sealed class WindowTests
 
         try
         {
-            Assert.Equal(225, result.Frames);
+            Assert.Equal(250, result.Frames);
             Assert.Equal(0, engine.FaultCount);
             Assert.DoesNotContain(engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
             Assert.Empty(missing);
             Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("no glyph", StringComparison.Ordinal));
             Assert.Equal([true, false], fullScreen);
+            // Once the showcase has settled, a frame that would draw what the window shows is not
+            // drawn; the change at frame 33 is.
+            Assert.Equal("-------X------", string.Concat(presented[26..40].Select(p => p ? 'X' : '-')));
 
             // The showcase: a gold title on the night sky, each language's sentence in cream strokes
             // (CJK and Cyrillic included), and only the pink upper-right quarter through the uv rectangle.

@@ -17,6 +17,9 @@ internal sealed class GpuTextures : IDisposable
 
     private readonly List<Texture2D> _owned = [];
 
+    /// <summary>Grows with every upload, so a frame whose quads are the same but whose pixels are not is told apart.</summary>
+    public int Changes { get; private set; }
+
     public GpuTextures()
     {
         Disc = Make(ShapeImages.Disc(128), mipmaps: true);
@@ -52,6 +55,7 @@ internal sealed class GpuTextures : IDisposable
             {
                 Raylib.UpdateTexture(up.Gpu, t.Rgba);
                 t.UploadedVersion = t.Version;
+                Changes++;
             }
             return up.Gpu;
         }
@@ -80,6 +84,7 @@ internal sealed class GpuTextures : IDisposable
         }
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _owned.Add(gpu);
+        Changes++;
         return gpu;
     }
 
