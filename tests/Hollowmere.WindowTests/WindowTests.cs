@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Game.Scenes;
+using Hollowmere.Game.Tests.Launcher;
 using Hollowmere.Game.Storage;
 using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Backend;
@@ -28,6 +29,23 @@ public sealed class WindowTests
 
     [Fact]
     public async Task The_showcase_the_menu_a_level_and_the_gallery_draw_what_they_hold_in_one_window()
+    {
+        // An X server of its own where one can be started: other tests' windows on the shared
+        // display would take the focus, and a change of focus redraws a frame that would not be.
+        using var display = PrivateDisplay.Start();
+        string? sharedDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        if (display is not null) Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        try
+        {
+            await RunInOneWindow();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", sharedDisplay);
+        }
+    }
+
+    private static async Task RunInOneWindow()
     {
         if (RaylibHost.DisplayProblem() is { } why) Assert.Skip(why);
         string dir = Directory.CreateTempSubdirectory("hm-window-").FullName;
