@@ -22,7 +22,8 @@ public sealed class CatalogueTests(SaveServerFixture server)
         rig.Open(scene);
         rig.Game.Frames(300);
 
-        Assert.Equal(scene, rig.Engine.Scenes.ActiveName);
+        // The loading scene with no level named goes on to the exploration menu.
+        Assert.Equal(scene == Hollowmere.Game.Scenes.Exploration.LoadingScene.Name ? Hollowmere.Game.Scenes.Exploration.ExplorationMenuScene.Name : scene, rig.Engine.Scenes.ActiveName);
         Assert.Empty(rig.Errors);
         Assert.Equal(0, rig.Engine.FaultCount);
         // Only widgets under a canvas are drawn: one outside every canvas would never show.
@@ -39,6 +40,6 @@ public sealed class CatalogueTests(SaveServerFixture server)
 
         Assert.Equal(PuzzleMenuScene.Name, names[0]);
         Assert.Equal(Enumerable.Range(1, 36).Select(n => "Puzzle" + n), names.Skip(1).Take(36));
-        Assert.Equal(["Gallery", "PictureViewer"], names.Skip(37));
+        Assert.Equal(["Gallery", "PictureViewer", "MainMenu", "LoadScene", "Office"], names.Skip(37));
     }
 }
