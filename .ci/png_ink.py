@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Says whether each screenshot shows something: a PNG of one flat colour (or nearly) is empty.
+"""Says whether each screenshot shows something: a PNG of one flat colour (or very nearly) is empty.
 
 Usage: png_ink.py FILE...   prints one line per file; exits 1 when any is empty or unreadable.
 """
@@ -67,7 +67,9 @@ def main(paths):
             continue
         counts = Counter(px)
         flat = counts.most_common(1)[0][1] / len(px)
-        empty = len(counts) < 24 or flat > 0.9
+        # Empty: a blank or a single flat colour with at most a line on it. A dark scene with
+        # its head-up display still counts as something shown.
+        empty = len(counts) < 24 or flat > 0.97
         print(f'{path}: {w}x{h}, {len(counts)} colours, {flat:.0%} the commonest{" - EMPTY" if empty else ""}')
         bad += empty
     return 1 if bad else 0
