@@ -38,14 +38,20 @@ public static class VarnokArt
 
     private static readonly ConcurrentDictionary<(VarnokColour, string), Lazy<Sprite>> s_sprites = new();
 
+    /// <summary>The part in that colour; its pixels are drawn on first use (or by <see cref="Prefetch"/>).</summary>
     public static Sprite Sprite(VarnokColour colour, VarnokPart part) =>
         s_sprites.GetOrAdd((colour, part.Name), k => new Lazy<Sprite>(() =>
         {
-            var picture = Describe(k.Item1, part);
             var size = part.Size * PixelsPerUnit;
+            int w = (int)MathF.Round(size.X), h = (int)MathF.Round(size.Y);
             var name = $"varnok-{k.Item1.ToString().ToLowerInvariant()}-{part.Name.ToLowerInvariant()}";
-            return global::Hollowmere.Platform.Graphics.Sprite.Whole(picture.Render(name, (int)MathF.Round(size.X), (int)MathF.Round(size.Y)));
+            var texture = new Texture(name, w, h, () => Describe(k.Item1, part).Render(name, w, h).Rgba);
+            return global::Hollowmere.Platform.Graphics.Sprite.Whole(texture);
         })).Value;
+
+    /// <summary>Every part in every colour, drawn on the thread pool.</summary>
+    public static Task Prefetch() =>
+        ArtPrefetch.Draw([.. Enum.GetValues<VarnokColour>().SelectMany(c => Parts.Select(p => Sprite(c, p).Texture))], atOnce: 4);
 
     /// <summary>The part's picture in the colour's palette, to draw at a size of one's own.</summary>
     public static Picture Describe(VarnokColour colour, VarnokPart part)
