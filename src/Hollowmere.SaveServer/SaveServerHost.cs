@@ -42,9 +42,12 @@ public static partial class SaveServerHost
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        // Kestrel warns once per connection it turns away; our own line, held to one per few
-        // seconds, says the same without drowning the log in a flood.
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
+        // Kestrel's warnings are about clients: a connection turned away, or a client that
+        // half-closed mid-body, which Kestrel can report as "Reading is already in progress" with
+        // a stack trace (a race inside Kestrel, seen about once in a dozen such connections under
+        // load; the connection is closed and nothing is lost). Our own lines, held to one per few
+        // seconds, say what matters; Kestrel's errors (an exception out of a route) still show.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel", LogLevel.Error);
         // A start that fails (an address in use) is ours to report, in one line, not the host's with a trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         if (options.Configuration is { } settings) builder.Logging.AddConfiguration(settings.GetSection("Logging"));
@@ -122,7 +125,8 @@ public static partial class SaveServerHost
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
         var baseAddress = LocalBaseAddress(addresses, pathBase);
         await WarmUpAsync(baseAddress, cancellationToken).ConfigureAwait(false);
-        LogStarted(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), baseAddress, storeName, maxConnections);
+        var startLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer");
+        LogStarted(startLog, baseAddress, storeName, maxConnections);
         return new SaveServerInstance(app, keys, baseAddress, addresses, storeName);
     }
 
@@ -217,9 +221,9 @@ public static partial class SaveServerHost
 
     internal static string OneLine(string text) => string.Join("; ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
-    private static Uri LocalBaseAddress(IReadOnlyList<string> addresses, string pathBase)
+    private static Uri LocalBaseAddress(string[] addresses, string pathBase)
     {
-        var pick = addresses.FirstOrDefault(a => a.StartsWith("http://", StringComparison.OrdinalIgnoreCase)) ?? addresses.FirstOrDefault()
+        var pick = addresses.FirstOrDefault(a => a.StartsWith("http://", StringComparison.OrdinalIgnoreCase)) ?? (addresses.Length > 0 ? addresses[0] : null)
             ?? throw new InvalidOperationException("Kestrel reported no address.");
         var uri = new UriBuilder(pick);
         // A wildcard bind is reachable from here on loopback.

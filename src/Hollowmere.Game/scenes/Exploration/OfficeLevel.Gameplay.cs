@@ -101,6 +101,10 @@ public static partial class OfficeLevel
         eye = e.CreateObject("Eye", root);
         eye.AddComponent<Camera>(c => { c.FieldOfView = 68f; c.NearClip = 0.05f; c.FarClip = 60f; c.ClearColour = Colour.Hex("#0E0E24"); });
         eye.AddComponent<AudioListener>();
+        // A torch in the player's hand lights where they look; the rooms' lamps are dim at night.
+        var torch = e.CreateObject("Torch", eye);
+        torch.Transform.LocalPosition = new Vector3(0.2f, -0.15f, 0f);
+        torch.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Colour = Colour.Hex("#FFE6B0"); l.Intensity = 1.6f; l.Range = 14f; l.SpotAngle = 48f; });
         var hand = e.CreateObject("Hand", eye);
         hand.Transform.LocalPosition = new Vector3(0.28f, -0.22f, -0.45f);
         inventory.handPositions = [hand];
@@ -195,7 +199,8 @@ public static partial class OfficeLevel
         Part(e, o, "Frame", new Vector3(0f, 1.3f, 0f), new Vector3(0.7f, 0.55f, 0.05f), Paint(Colour.Hex("#FFC83D"), Colour.Hex("#5A4010")));
         var canvas = Part(e, o, "Canvas", new Vector3(0f, 1.3f, -0.03f), new Vector3(0.6f, 0.45f, 0.01f), Paint(Colour.White, Colour.Hex("#3A3A3A")));
         canvas.GetComponent<MeshRenderer>()!.Material.Texture = PuzzlePictures.Thumbnail(n * 9 + 2);
-        o.Transform.LocalRotation = Facing(Heading.Toward(new Vector3(-at.X, 0f, -at.Z)) + 180f);
+        // Turned to face the middle of the floor, where the player comes from.
+        o.Transform.LocalRotation = Facing(Heading.Toward(new Vector3(-at.X, 0f, -at.Z)));
         return o.AddComponent<Picture>(p =>
         {
             p.coinsRef = coins;
