@@ -163,13 +163,13 @@ public static class VarnokArt
         public void Add(Shape shape, Fill fill, Outline? outline = null) => Picture.Add(shape, fill, outline);
 
         public Outline Outline(float width) => new(Ink, L(width));
-        public Shape Circle(float x, float y, float r) => new Circle(X(x), Y(y), L(r));
-        public Shape Ellipse(float x, float y, float rx, float ry) => new Ellipse(X(x), Y(y), L(rx), L(ry));
-        public Shape Box(float x, float y, float w, float h, float radius) => new Box(X(x), Y(y), L(w), L(h), L(radius));
+        public Circle Circle(float x, float y, float r) => new(X(x), Y(y), L(r));
+        public Ellipse Ellipse(float x, float y, float rx, float ry) => new(X(x), Y(y), L(rx), L(ry));
+        public Box Box(float x, float y, float w, float h, float radius) => new(X(x), Y(y), L(w), L(h), L(radius));
 
-        public Shape Polygon(params float[] xy) => Drawing.Polygon.Of([.. xy.Select(v => v * _k)]);
+        public Polygon Polygon(params float[] xy) => Drawing.Polygon.Of([.. xy.Select(v => v * _k)]);
 
-        public Shape Stroke(float width, params float[] xy) => Drawing.Line.Of(L(width), [.. xy.Select(v => v * _k)]);
+        public Line Stroke(float width, params float[] xy) => Drawing.Line.Of(L(width), [.. xy.Select(v => v * _k)]);
 
         public Fill Radial(float x, float y, float r, Colour inner, Colour middle, Colour outer) =>
             Fill.Radial(new Vector2(X(x), Y(y)), L(r), (0f, inner), (0.45f, middle), (1f, outer));
