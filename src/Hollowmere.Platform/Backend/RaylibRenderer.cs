@@ -28,7 +28,9 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     private readonly ImagePainter _images;
     private readonly PanelPainter _panels;
     private readonly TextPainter _texts;
+    private readonly WorldPass _world;
     private RenderTexture2D? _shotTarget;
+    private bool _drawingShot;
     private string? _pendingShot;
     private bool _drawnOnce;
     private TextInput? _focused;
@@ -41,9 +43,11 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         _images = new ImagePainter(_batch, _textures);
         _panels = new PanelPainter(_batch, _textures);
         _texts = new TextPainter(_batch, _fonts);
+        _world = new WorldPass(this, _textures);
+        Passes.Add(_world);
     }
 
-    /// <summary>Drawn before the canvas, in order; empty until the 3D world draws here.</summary>
+    /// <summary>Drawn before the canvas, in order; the 3D world first.</summary>
     public List<IRenderPass> Passes { get; } = [];
 
     /// <summary>The colour behind everything, and of the bars beside a letterboxed canvas.</summary>
@@ -78,7 +82,15 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         _shotTarget ??= Raylib.LoadRenderTexture(ScreenshotWidth, ScreenshotHeight);
         var target = _shotTarget.Value;
         Raylib.BeginTextureMode(target);
-        DrawFrame(engine, ScreenshotWidth, ScreenshotHeight);
+        _drawingShot = true;
+        try
+        {
+            DrawFrame(engine, ScreenshotWidth, ScreenshotHeight);
+        }
+        finally
+        {
+            _drawingShot = false;
+        }
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
@@ -103,6 +115,15 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Draw calls the world made in the last frame.</summary>
+    public int WorldDrawCalls => _world.DrawCalls;
+
+    /// <summary>Binds the frame's target again after a pass drew into a texture of its own.</summary>
+    internal void ResumeTarget()
+    {
+        if (_drawingShot && _shotTarget is { } shot) Raylib.BeginTextureMode(shot);
     }
 
     private void DrawFrame(Engine engine, int width, int height)
@@ -182,6 +203,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 
     public void Dispose()
     {
+        _world.Dispose();
         if (_shotTarget is { } t) Raylib.UnloadRenderTexture(t);
         _shotTarget = null;
         _fonts.Dispose();
