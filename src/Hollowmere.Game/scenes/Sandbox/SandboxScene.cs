@@ -69,7 +69,8 @@ public static class SandboxScene
     private static void Room(Engine e, Material floor, Material walls, Material ceiling)
     {
         float h = RoomHalf, y = RoomHeight;
-        Solid(e, "Room/Floor", new Vector3(0f, -0.1f, 0f), new Vector3(2f * h, 0.2f, 2f * h), floor);
+        // The floor runs under the walls, so the doorway has floor under it too.
+        Solid(e, "Room/Floor", new Vector3(0f, -0.1f, 0f), new Vector3(2f * (h + Wall), 0.2f, 2f * (h + Wall)), floor);
         Solid(e, "Room/Ceiling", new Vector3(0f, y + 0.1f, 0f), new Vector3(2f * h, 0.2f, 2f * h), ceiling);
         Solid(e, "Room/South", new Vector3(0f, y / 2f, h + Wall / 2f), new Vector3(2f * h + 2f * Wall, y, Wall), walls);
         Solid(e, "Room/East", new Vector3(h + Wall / 2f, y / 2f, 0f), new Vector3(Wall, y, 2f * h), walls);
