@@ -141,7 +141,8 @@ public static class GameLauncher
         try
         {
             helper.Init();
-            RemotePlayerPrefs.Init();
+            // The scene's own language switcher loads again before its first frame; the two share one time limit.
+            RemotePlayerPrefs.InitBeforeScene();
         }
         catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException or IOException)
         {

@@ -37,6 +37,21 @@ internal static class AccountFile
         return null;
     }
 
+    /// <summary>Moves the account file aside (to account.json + <paramref name="suffix"/>, numbered if taken), if there is one.</summary>
+    public static void KeepAside(string folder, string suffix, GameLog log)
+    {
+        string path = Path.Combine(folder, FileName);
+        if (!File.Exists(path)) return;
+        try
+        {
+            File.Move(path, FreeName(path + suffix));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not keep the refused account file {path} aside ({e.Message}); it is replaced.");
+        }
+    }
+
     public static void Write(string folder, QuorviLoginInfo account)
     {
         Directory.CreateDirectory(folder);

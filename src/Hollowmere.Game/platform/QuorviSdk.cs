@@ -77,28 +77,98 @@ public static class QuorviSdk
         }
     }
 
+    [ThreadStatic] private static TimeSpan? t_signUpLimit;
+
+    /// <summary>
+    /// Until disposed, a sign-up on this thread takes at most <paramref name="limit"/> (null: the
+    /// usual limit), so that a load's one deadline covers its sign-up too.
+    /// </summary>
+    internal static IDisposable LimitSignUp(TimeSpan? limit)
+    {
+        var before = t_signUpLimit;
+        t_signUpLimit = limit;
+        return new Restore(before);
+    }
+
+    private sealed class Restore(TimeSpan? before) : IDisposable
+    {
+        public void Dispose() => t_signUpLimit = before;
+    }
+
     private static QuorviLoginInfo? SignUp(Setup setup)
     {
-        var address = new Uri(setup.BaseAddress, "auth/v2/Hollowmere/guest");
-        var answer = setup.Http.Post(address, [], bearer: null, setup.Limit);
+        var address = GuestAddress(setup);
+        var limit = t_signUpLimit is { } cap && cap < setup.Limit ? cap : setup.Limit;
+        var answer = setup.Http.Post(address, [], bearer: null, limit);
         if (answer.Status != 200)
         {
             setup.Log.Warning($"Could not sign up a guest account at {address} ({answer}); progress stays on this device until the save server answers.");
             return null;
         }
-        QuorviLoginInfo account;
+        var account = ReadAccount(setup, answer.Body);
+        if (account is not null) Keep(setup, account);
+        return account;
+    }
+
+    /// <summary>
+    /// The save server refused <paramref name="refused"/>'s token (its key was replaced): signs up a
+    /// new guest account in its place and keeps it in <c>account.json</c> (the refused one is kept
+    /// aside beside it). Null when the server did not give one now; the caller tries again later.
+    /// If another caller has replaced that account already, its successor is returned.
+    /// </summary>
+    internal static async Task<QuorviLoginInfo?> SignUpAgainAsync(QuorviLoginInfo refused, CancellationToken cancellationToken)
+    {
+        Setup? setup;
+        lock (Gate)
+        {
+            setup = _setup;
+            if (_login is not null && _login.UserId != refused.UserId) return _login;
+        }
+        if (setup is null) return null;
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        limit.CancelAfter(setup.Limit);
+        HttpAnswer answer;
         try
         {
-            using var doc = JsonDocument.Parse(answer.Body);
-            account = new QuorviLoginInfo(
+            answer = await setup.Http.PostAsync(GuestAddress(setup), [], bearer: null, limit.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+        {
+            return null;
+        }
+        if (answer.Status != 200) return null;
+        var account = ReadAccount(setup, answer.Body);
+        if (account is null) return null;
+        lock (Gate)
+        {
+            if (_setup != setup) return null;
+            AccountFile.KeepAside(setup.DataFolder, ".refused", setup.Log);
+            Keep(setup, account);
+            _login = account;
+        }
+        return account;
+    }
+
+    private static Uri GuestAddress(Setup setup) => new(setup.BaseAddress, "auth/v2/Hollowmere/guest");
+
+    private static QuorviLoginInfo? ReadAccount(Setup setup, string body)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            return new QuorviLoginInfo(
                 doc.RootElement.GetProperty("userId").GetString() ?? throw new JsonException("userId is null"),
                 doc.RootElement.GetProperty("token").GetString() ?? throw new JsonException("token is null"));
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            setup.Log.Warning($"The save server's guest sign-up at {address} answered something unreadable ({e.Message}); progress stays on this device for now.");
+            setup.Log.Warning($"The save server's guest sign-up at {GuestAddress(setup)} answered something unreadable ({e.Message}); progress stays on this device for now.");
             return null;
         }
+    }
+
+    private static void Keep(Setup setup, QuorviLoginInfo account)
+    {
         try
         {
             AccountFile.Write(setup.DataFolder, account);
@@ -107,7 +177,6 @@ public static class QuorviSdk
         {
             setup.Log.Warning($"Could not keep the new guest account in {setup.DataFolder} ({e.Message}); it is used until the game ends, and the next start makes another.");
         }
-        return account;
     }
 
     private sealed record Setup(Uri BaseAddress, string DataFolder, ProgressHttp Http, TimeSpan Limit, GameLog Log);

@@ -5,7 +5,8 @@ namespace Hollowmere.Game.Puzzle;
 
 /// <summary>
 /// The puzzle menu's difficulty choice: the grid mode (32, 43 or 64) that every puzzle level
-/// reads from the progress store when it opens. Shows the current choice by its mark. Reads the
+/// reads from the progress store when it opens, also kept in the local settings store, where the
+/// gallery's picture viewer reads it to show the board at the same difficulty. Shows the current choice by its mark. Reads the
 /// store when it first runs, after the scene's language switcher has loaded the progress.
 /// </summary>
 public sealed class GridModePicker : Component
@@ -46,6 +47,7 @@ public sealed class GridModePicker : Component
     {
         Show(mode);
         RemotePlayerPrefs.SetInt(Keys.GetGameMode, mode);
+        Engine.Settings.SetInt(Keys.GetGameMode, mode);
     }
 
     private void Show(int mode)

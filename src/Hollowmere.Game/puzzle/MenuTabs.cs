@@ -15,6 +15,9 @@ public sealed class MenuTabs : Component
     /// <summary>0 levels, 1 pictures, 2 language.</summary>
     public int shownPage;
 
+    /// <summary>The arrows' order, made again for the page shown.</summary>
+    public MenuKeys? keys;
+
     protected override void OnFirstRun() => Show(shownPage);
 
     public void ShowLevels() => Show(0);
@@ -30,5 +33,6 @@ public sealed class MenuTabs : Component
         levelsMark?.SetActive(which == 0);
         picturesMark?.SetActive(which == 1);
         languageMark?.SetActive(which == 2);
+        keys?.Relink();
     }
 }

@@ -35,6 +35,9 @@ public sealed class PicturePicker : Component
     public Image? chosenPreview;
     public SceneObject? chosenOwn;
 
+    /// <summary>The arrows' order, made again when a page shows fewer slots.</summary>
+    public MenuKeys? keys;
+
     public int PageCount => SlotCount == 0 ? 1 : (PuzzlePictures.Count + SlotCount - 1) / SlotCount;
 
     private int SlotCount => previews.Length;
@@ -110,5 +113,6 @@ public sealed class PicturePicker : Component
             if (currentPicture > 0) chosenPreview.Sprite = PuzzlePictures.ThumbnailSprite(currentPicture);
         }
         chosenOwn?.SetActive(currentPicture == 0);
+        keys?.Relink();
     }
 }

@@ -11,6 +11,8 @@ public static class GameScenes
         // Until the hub exists the puzzle menu is where a run starts.
         catalogue.Add(PuzzleMenuScene.Name, PuzzleMenuScene.Build);
         for (int n = 1; n <= PuzzleLevels.Count; n++) catalogue.Add(PuzzleLevels.SceneName(n), PuzzleLevelScene.Builder(n));
+        catalogue.Add(GalleryScene.Name, GalleryScene.Build);
+        catalogue.Add(PictureViewerScene.Name, PictureViewerScene.Build);
         // A developer scene for the 3D world; no menu leads to it.
         catalogue.Add(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
         return catalogue;

@@ -36,6 +36,10 @@ public static class PuzzleBoard
         var shadow = Ui.Image(engine, "BoardShadow", root, Centre + new Vector2(12f, -16f), Size, new Colour(0f, 0f, 0f, 0.45f), Sprite.Whole(firstPicture));
         shadow.RaycastTarget = false;
 
+        // Under the tiles, so the cells two flying tiles leave read as empty slots, not holes.
+        var slots = Ui.Image(engine, "BoardBase", root, Centre, Size, HouseLook.Plum, UiArt.White);
+        slots.RaycastTarget = false;
+
         var whole = Ui.Image(engine, "WholePicture", root, Centre, Size, Colour.White, Sprite.Whole(firstPicture));
         whole.RaycastTarget = false;
         var reveal = whole.Object.AddComponent<Animation>();

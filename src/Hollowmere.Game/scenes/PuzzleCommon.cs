@@ -56,13 +56,13 @@ public static class PuzzleCommon
     }
 
     /// <summary>Two round switches side by side (sound, music), each with its caption below; centred on <paramref name="position"/>.</summary>
-    public static void SoundToggles(ScreenBuilder ui, SceneObject parent, Vector2 position, float gap = 130f)
-    {
-        Toggle(ui, parent, "SoundToggle", position + new Vector2(-gap * 0.5f, 0f), SoundTag, SoundKey, "Sound");
-        Toggle(ui, parent, "MusicToggle", position + new Vector2(gap * 0.5f, 0f), MusicTag, MusicKey, "Music");
-    }
+    public static Button[] SoundToggles(ScreenBuilder ui, SceneObject parent, Vector2 position, float gap = 130f) =>
+    [
+        Toggle(ui, parent, "SoundToggle", position + new Vector2(-gap * 0.5f, 0f), SoundTag, SoundKey, "Sound"),
+        Toggle(ui, parent, "MusicToggle", position + new Vector2(gap * 0.5f, 0f), MusicTag, MusicKey, "Music"),
+    ];
 
-    private static void Toggle(ScreenBuilder ui, SceneObject parent, string name, Vector2 position, string tag, string key, string caption)
+    private static Button Toggle(ScreenBuilder ui, SceneObject parent, string name, Vector2 position, string tag, string key, string caption)
     {
         var plate = ui.Icon(parent, name, position, new Vector2(100f, 100f), UiArt.Round, HouseLook.Plum);
         plate.PreserveAspect = false;
@@ -75,6 +75,7 @@ public static class PuzzleCommon
         toggle.playerPref = key;
         ui.Bind(button, toggle, nameof(SIGToggleSound.ToggleSound));
         ui.Text(plate.Object, "Caption", caption, new Vector2(0f, -78f), new Vector2(150f, 40f), 28f);
+        return button;
     }
 
     /// <summary>A coin and the balance beside it, with the scene's coin holder.</summary>

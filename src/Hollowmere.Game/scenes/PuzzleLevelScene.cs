@@ -55,6 +55,8 @@ public static class PuzzleLevelScene
         var stage = helpers.AddComponent<PuzzleStage>();
         stage.controller = controller;
         helpers.AddComponent<TileFocus>().controller = controller;
+        var landing = helpers.AddComponent<TileLanding>();
+        (landing.controller, landing.clipName, landing.sound) = (controller, TileClips.Placed, PuzzleSounds.Placed);
         helpers.AddComponent<PauseInput>().controller = controller;
         var caption = helpers.AddComponent<LevelCaption>();
         caption.controller = controller;

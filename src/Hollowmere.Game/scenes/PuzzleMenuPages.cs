@@ -20,6 +20,9 @@ public sealed class PuzzleMenuPages
     private readonly SceneObject?[] _checks = new SceneObject?[8];
     private readonly Button?[] _languageButtons = new Button?[8];
 
+    /// <summary>The tab buttons, left to right.</summary>
+    public Button[] Tabs { get; } = new Button[3];
+
     public static PuzzleMenuPages Build(ScreenBuilder ui, SceneObject canvas, MenuTabs tabs, PicturePicker picker)
     {
         var pages = new PuzzleMenuPages();
@@ -32,6 +35,7 @@ public sealed class PuzzleMenuPages
             var tab = ui.Button(canvas, tabRow[i].key + "Tab", new Vector2(330f + (i - 1) * 384f, 322f), new Vector2(360f, 96f), tabRow[i].key, HouseLook.Plum, 40f);
             ui.Bind(tab, tabs, tabRow[i].op);
             marks[i] = ui.Mark(tab.Object);
+            pages.Tabs[i] = tab;
         }
         (tabs.levelsMark, tabs.picturesMark, tabs.languageMark) = (marks[0], marks[1], marks[2]);
 

@@ -26,8 +26,9 @@ public static class PuzzlePanels
     public static Parts Build(ScreenBuilder ui, SIGGameController controller, PuzzleLevel level)
     {
         var pause = PausePanel(ui, controller, out var languageButtons, out var checks);
-        var gameOver = GameOverPanel(ui);
+        var gameOver = GameOverPanel(ui, controller);
         var victory = VictoryPanel(ui, level, out var next, out var glow);
+        foreach (var screen in (SceneObject[])[pause, gameOver, victory]) GivePressGrace(screen);
         return new Parts(pause, gameOver, victory, next, glow, languageButtons, checks);
     }
 
@@ -69,11 +70,15 @@ public static class PuzzlePanels
         return screen;
     }
 
-    private static SceneObject GameOverPanel(ScreenBuilder ui)
+    private static SceneObject GameOverPanel(ScreenBuilder ui, SIGGameController controller)
     {
         var screen = Screen(ui, "GameOverCanvas", out var panel);
         ui.Text(panel, "Title", "TimeUp", new Vector2(0f, 220f), new Vector2(760f, 110f), 84f, HouseLook.Bubblegum);
-        ui.Text(panel, "Hint", "TimeUpHint", new Vector2(0f, 130f), new Vector2(760f, 56f), 38f, HouseLook.Cream);
+        // "So close!" only when it was; otherwise a word on how to do better.
+        var hint = screen.AddComponent<GameOverHint>();
+        hint.controller = controller;
+        hint.close = ui.Text(panel, "Hint", "TimeUpHint", new Vector2(0f, 130f), new Vector2(760f, 56f), 38f, HouseLook.Cream).Object;
+        hint.far = ui.Text(panel, "HintTryAgain", "TimeUpTryAgain", new Vector2(0f, 130f), new Vector2(760f, 56f), 38f, HouseLook.Cream).Object;
         ScoreTexts(ui, screen);
         var restart = ui.Button(panel, "Restart", new Vector2(-200f, -200f), new Vector2(360f, 110f), "Restart", HouseLook.Mint);
         ui.Restarts(restart);
@@ -88,8 +93,11 @@ public static class PuzzlePanels
     {
         var screen = Screen(ui, "VictoryCanvas", out var panel);
         ui.Text(panel, "Title", "Victory", new Vector2(0f, 232f), new Vector2(760f, 110f), 84f, HouseLook.Gold);
-        for (int i = -1; i <= 1; i++)
-            ui.Icon(panel, "Star" + (i + 2), new Vector2(i * 110f, 130f + (i == 0 ? 16f : 0f)), new Vector2(i == 0 ? 110f : 86f, i == 0 ? 110f : 86f), UiArt.StarOn);
+        // The level's one star, lit (the hub shows it among the 36).
+        var star = ui.Icon(panel, "Star", new Vector2(0f, 138f), new Vector2(120f, 120f), UiArt.StarOn).Object;
+        var shine = star.AddComponent<Animation>();
+        shine.UnscaledTime = true;
+        shine.Clip = TileClips.StarPop;
         ui.Text(panel, "Hint", "VictoryHint", new Vector2(0f, 48f), new Vector2(760f, 50f), 34f, HouseLook.Cream);
         ScoreTexts(ui, screen, y: -50f);
 
@@ -143,6 +151,16 @@ public static class PuzzlePanels
         // Hidden until the puzzle shows it (it shows the pause panel once at creation, so its parts are made).
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>Seconds after a panel appears in which its buttons take no press (a click meant for a tile as the clock ran out).</summary>
+    public const float PressGraceSeconds = 0.4f;
+
+    private static void GivePressGrace(SceneObject screen)
+    {
+        var buttons = new List<Button>();
+        screen.GetComponentsInChildren(buttons, includeHidden: true);
+        foreach (var b in buttons) b.PressGraceSeconds = PressGraceSeconds;
     }
 
     private static void Selects(SceneObject screen, Button first) => Selects(screen, first.Object);

@@ -11,4 +11,10 @@ internal sealed record JournalEntry(long Seq, string? User, string Key, string V
 
     /// <summary>A write that a clear made for <paramref name="user"/> takes away: the user's own, and those made before any account.</summary>
     public bool BelongsTo(string? user) => User is null || User == user;
+
+    /// <summary>
+    /// The write this one counts as for those waiting on writes up to a number: itself, or for a
+    /// value carried to a new account, the first write that the refused account left queued.
+    /// </summary>
+    public long Order { get; init; } = Seq;
 }

@@ -30,6 +30,8 @@ internal sealed class ProgressJournal : IDisposable
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private readonly Utf8JsonWriter _lineWriter;
     private readonly List<JournalEntry> _held = [];
+    // Accounts the server refused, and the account that took over their writes.
+    private readonly Dictionary<string, string> _movedTo = new(StringComparer.Ordinal);
     private Queue<JournalEntry> _pending = new();
     private SafeFileHandle _file;
     private long _length;
@@ -69,7 +71,7 @@ internal sealed class ProgressJournal : IDisposable
     /// <summary>Main thread: records a write and queues it for sending.</summary>
     public JournalEntry Append(string? user, string key, string value)
     {
-        lock (_gate) return Record(new JournalEntry(++_lastSeq, user, key, value));
+        lock (_gate) return Record(new JournalEntry(++_lastSeq, Current(user), key, value));
     }
 
     /// <summary>
@@ -82,6 +84,7 @@ internal sealed class ProgressJournal : IDisposable
     {
         lock (_gate)
         {
+            user = Current(user);
             var clear = JournalEntry.Clear(++_lastSeq, user);
             _pending = new Queue<JournalEntry>(_pending.Where(e => !e.BelongsTo(user)));
             _held.RemoveAll(e => e.BelongsTo(user));
@@ -89,6 +92,9 @@ internal sealed class ProgressJournal : IDisposable
             return Record(clear);
         }
     }
+
+    // Under the lock: the account a write made for this user now goes to.
+    private string? Current(string? user) => user is not null && _movedTo.TryGetValue(user, out var successor) ? successor : user;
 
     private JournalEntry Record(JournalEntry entry)
     {
@@ -123,6 +129,50 @@ internal sealed class ProgressJournal : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sender only: the server refused <paramref name="from"/>'s token, and <paramref name="to"/> is
+    /// the account signed up in its place. Its queued writes become the new account's, later writes
+    /// made for it too, and every value of <paramref name="cache"/> that no queued write covers is
+    /// queued for the new account as well, so that it ends up holding what the player has. The file
+    /// is rewritten before this returns. The number of writes now queued for the new account.
+    /// </summary>
+    public int MoveTo(string from, string to, IReadOnlyDictionary<string, string?> cache)
+    {
+        lock (_gate)
+        {
+            _movedTo[from] = to;
+            foreach (var k in _movedTo.Where(kv => kv.Value == from).Select(kv => kv.Key).ToList()) _movedTo[k] = to;
+            var queued = _pending.Concat(_held.Where(e => e.User == from))
+                .Select(e => e.User == from ? e with { User = to } : e)
+                .OrderBy(e => e.Seq).ToList();
+            _held.RemoveAll(e => e.User == from);
+            var covered = queued.Where(e => !e.Clears && e.BelongsTo(to)).Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+            // Whoever waits for the queued writes waits for the carried values too.
+            long order = queued.Count > 0 ? queued.Min(e => e.Order) : _lastSeq;
+            foreach (var (key, value) in cache.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                if (value is not null && !covered.Contains(key)) queued.Add(new JournalEntry(++_lastSeq, to, key, value) { Order = order });
+            _pending = new Queue<JournalEntry>(queued);
+            if (!_writeFailed)
+            {
+                try
+                {
+                    var file = RewriteFile([.. _held.Concat(_pending).OrderBy(e => e.Seq)], out _length);
+                    _file.Dispose();
+                    _file = file;
+                    _settledInFile = 0;
+                    _durableSeq = _lastSeq;
+                }
+                catch (IOException e)
+                {
+                    // The writes stay queued in memory and go out; only a crash before then would lose the move.
+                    _writeFailed = true;
+                    _log.Warning($"Could not rewrite the progress journal {_path} for the new account ({e.Message}).");
+                }
+            }
+            return _pending.Count(e => e.BelongsTo(to));
+        }
+    }
+
     public JournalEntry? PeekNext()
     {
         lock (_gate) return _pending.TryPeek(out var next) ? next : null;
@@ -131,7 +181,12 @@ internal sealed class ProgressJournal : IDisposable
     /// <summary>True when every queued write up to <paramref name="seq"/> has been answered.</summary>
     public bool IsSettled(long seq)
     {
-        lock (_gate) return !_pending.TryPeek(out var next) || next.Seq > seq;
+        lock (_gate)
+        {
+            foreach (var e in _pending)
+                if (e.Order <= seq) return false;
+            return true;
+        }
     }
 
     public int PendingCount

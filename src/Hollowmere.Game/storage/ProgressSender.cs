@@ -25,16 +25,24 @@ internal sealed class ProgressSender
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
     private TaskCompletionSource _changed = NewSignal();
+    private readonly ProgressOptions _options;
+    private readonly Func<IReadOnlyDictionary<string, string?>> _cache;
     private volatile QuorviLoginInfo? _identity;
+    private volatile QuorviLoginInfo? _refused;
     private volatile bool _failing;
     private long _attempts;
+    // New accounts signed up since a write was last taken: the first says so in the log, later ones back off.
+    private int _replacements;
 
-    public ProgressSender(ProgressJournal journal, ProgressHttp http, ProgressOptions options, Uri baseAddress, GameLog log)
+    /// <param name="cache">A copy of the player's progress as the game holds it, carried to a new account when the server refuses the old one.</param>
+    public ProgressSender(ProgressJournal journal, ProgressHttp http, ProgressOptions options, Uri baseAddress, GameLog log, Func<IReadOnlyDictionary<string, string?>> cache)
     {
         _journal = journal;
         _http = http;
         _log = log;
         _base = baseAddress;
+        _options = options;
+        _cache = cache;
         _pauseAfterFault = options.RetryMaxDelay;
         _pipeline = SendPipeline.Build(options, OnRetry);
         _loop = Task.Run(RunAsync);
@@ -54,6 +62,13 @@ internal sealed class ProgressSender
     }
 
     public void Wake() => _wake.Release();
+
+    /// <summary>The server refused this account's token (on a load); the sender replaces the account.</summary>
+    public void Refused(QuorviLoginInfo login)
+    {
+        if (login == _identity) _refused = login;
+        Wake();
+    }
 
     /// <summary>Blocks until every write up to <paramref name="seq"/> has its answer, the limit passes,
     /// or (when asked) the server is failing, so that waiting longer is pointless. True when all were answered.</summary>
@@ -104,6 +119,11 @@ internal sealed class ProgressSender
         {
             try
             {
+                if (_refused is { } refused && refused == _identity)
+                {
+                    await ReplaceAccountAsync(refused, 0, stop).ConfigureAwait(false);
+                    continue;
+                }
                 var entry = _journal.PeekNext();
                 var who = _identity;
                 if (entry is null || who is null)
@@ -113,18 +133,25 @@ internal sealed class ProgressSender
                 }
                 _journal.EnsureDurable(entry.Seq);
                 var answer = await SendAsync(entry, who, stop).ConfigureAwait(false);
-                if (entry.Clears)
+                if (answer.Status is 401 or 403)
                 {
-                    // 404: the server held nothing for the player, which is what a clear asks for.
-                    if (!answer.IsSuccess && answer.Status != 404)
-                        _log.Warning($"The save server refused to delete the player's progress ({answer}: {Short(answer.Body)}); it is kept there.");
+                    // Not this write's fault: the account's token is no longer taken. The write stays queued.
+                    await ReplaceAccountAsync(who, answer.Status, stop).ConfigureAwait(false);
+                    continue;
                 }
-                else if (!answer.IsSuccess)
+                if (entry.Clears && !answer.IsSuccess && answer.Status != 404)
+                    // 404: the server held nothing for the player, which is what a clear asks for.
+                    _log.Warning($"The save server refused to delete the player's progress ({answer}: {Short(answer.Body)}); it is kept there.");
+                else if (!entry.Clears && !answer.IsSuccess)
                     _log.Warning($"The save server refused to keep progress key '{entry.Key}' ({answer}: {Short(answer.Body)}); that write is dropped.");
-                else if (_failing)
+                else
                 {
-                    _failing = false;
-                    _log.Debug("Progress reaches the save server again.");
+                    _replacements = 0;
+                    if (_failing)
+                    {
+                        _failing = false;
+                        _log.Debug("Progress reaches the save server again.");
+                    }
                 }
                 _journal.Settle(entry);
                 Signal();
@@ -141,6 +168,40 @@ internal sealed class ProgressSender
                 catch (OperationCanceledException) { return; }
             }
         }
+    }
+
+    /// <summary>
+    /// Signs up a new guest account in place of <paramref name="refused"/> and moves the player's
+    /// progress (the cache, and the writes still queued) to it; they then go out in order. A new
+    /// account refused again is replaced only after a growing pause, so a server that takes no token
+    /// at all is not flooded with sign-ups.
+    /// </summary>
+    private async Task ReplaceAccountAsync(QuorviLoginInfo refused, int status, CancellationToken stop)
+    {
+        if (_replacements > 0)
+        {
+            double ms = Math.Min(_options.RetryMaxDelay.TotalMilliseconds, _options.RetryBaseDelay.TotalMilliseconds * Math.Pow(2, Math.Min(_replacements - 1, 30)));
+            await Task.Delay(TimeSpan.FromMilliseconds(ms), _options.TimeProvider, stop).ConfigureAwait(false);
+        }
+        var account = await QuorviSdk.SignUpAgainAsync(refused, stop).ConfigureAwait(false);
+        if (account is null)
+        {
+            // No new account now (the server is not answering); the refused write is tried again after the pause.
+            _replacements = Math.Max(_replacements, 1);
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Warning($"The save server no longer takes this device's account and could not make a new one yet; progress is kept on disk and sent once it does.");
+            }
+            Signal();
+            return;
+        }
+        int moved = _journal.MoveTo(refused.UserId, account.UserId, _cache());
+        _identity = account;
+        _refused = null;
+        if (_replacements++ == 0)
+            _log.Warning($"The save server refused this device's account{(status > 0 ? $" ({status})" : "")}; signed up a new guest account and moved the player's progress to it ({moved} value(s), now being sent).");
+        Signal();
     }
 
     private async Task<HttpAnswer> SendAsync(JournalEntry entry, QuorviLoginInfo who, CancellationToken stop)

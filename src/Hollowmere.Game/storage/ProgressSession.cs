@@ -12,6 +12,9 @@ internal sealed class ProgressSession
 {
     private SceneObject? _signInObject;
     private QuorviLoginInfo? _login;
+    // The cache as the store holds it, for the sender, which must not touch the main thread's map.
+    private readonly Lock _mirrorGate = new();
+    private Dictionary<string, string?> _mirror = new(StringComparer.Ordinal);
 
     public ProgressSession(ProgressOptions options, Engine engine)
     {
@@ -20,7 +23,7 @@ internal sealed class ProgressSession
         BaseAddress = options.NormalisedBase();
         Http = new ProgressHttp(options.HttpHandler, options.AttemptTimeout);
         Journal = ProgressJournal.Open(options.DataFolder, engine.Log);
-        Sender = new ProgressSender(Journal, Http, options, BaseAddress, engine.Log);
+        Sender = new ProgressSender(Journal, Http, options, BaseAddress, engine.Log, CacheCopy);
         QuorviSdk.Configure(BaseAddress, options.DataFolder, Http, options.LoadTimeout, engine.Log);
     }
 
@@ -30,6 +33,16 @@ internal sealed class ProgressSession
     public ProgressHttp Http { get; }
     public ProgressJournal Journal { get; }
     public ProgressSender Sender { get; }
+
+    /// <summary>Set by a load that shares its time limit with the next one; taken by that load.</summary>
+    public LoadDeadline? NextLoadDeadline { get; set; }
+
+    public LoadDeadline? TakeNextLoadDeadline()
+    {
+        var d = NextLoadDeadline;
+        NextLoadDeadline = null;
+        return d;
+    }
 
     /// <summary>
     /// The sign-in object's component, looked up by name. Saves may reuse the object found last
@@ -50,9 +63,12 @@ internal sealed class ProgressSession
     }
 
     /// <summary>The account, if there is one yet; the first time, its journal writes are queued and the sender starts on them.</summary>
-    public QuorviLoginInfo? SignIn(QuorviHelperAndroid helper)
+    public QuorviLoginInfo? SignIn(QuorviHelperAndroid helper, LoadDeadline? deadline = null)
     {
-        var login = helper.loginInfo;
+        QuorviLoginInfo? login;
+        // A sign-up during a load takes only what is left of the load's time.
+        using (QuorviSdk.LimitSignUp(deadline?.Left))
+            login = helper.loginInfo;
         if (login is not null && _login is null)
         {
             _login = login;
@@ -64,6 +80,7 @@ internal sealed class ProgressSession
 
     public void Write(QuorviLoginInfo? login, string key, string value)
     {
+        lock (_mirrorGate) _mirror[key] = value;
         Journal.Append(login?.UserId, key, value);
         Sender.Wake();
     }
@@ -71,6 +88,7 @@ internal sealed class ProgressSession
     /// <summary>Drops the player's unsent writes and queues the deletion of their object on the server.</summary>
     public void Clear(QuorviLoginInfo? login)
     {
+        lock (_mirrorGate) _mirror.Clear();
         Journal.Clear(login?.UserId);
         Sender.Wake();
     }
@@ -79,22 +97,34 @@ internal sealed class ProgressSession
     /// The blocking load: the player's object as the server holds it, with the writes it has not
     /// confirmed laid over it (a clear not yet confirmed empties what came before it); null when the load got no usable answer (cache to stay as it is).
     /// </summary>
-    public Dictionary<string, string?>? Load(QuorviLoginInfo login)
+    public Dictionary<string, string?>? Load(QuorviLoginInfo login, LoadDeadline deadline)
     {
-        Sender.WaitUntilSettled(Journal.LastSeq, Options.InFlightWait, stopWhenFailing: true);
+        Sender.WaitUntilSettled(Journal.LastSeq, deadline.Cap(Options.InFlightWait), stopWhenFailing: true);
         // Taken before the request: a write confirmed while the answer is on its way may be missing from it.
         var unconfirmed = Journal.Pending();
-        var answer = Http.Get(ProgressAddresses.Load(BaseAddress, login.UserId), login.Token, Options.LoadTimeout);
+        if (deadline.Left <= TimeSpan.Zero) return null;
+        var answer = Http.Get(ProgressAddresses.Load(BaseAddress, login.UserId), login.Token, deadline.Left);
         Dictionary<string, string?> loaded;
         if (answer.Status == 404) loaded = new Dictionary<string, string?>(StringComparer.Ordinal);
         else if (answer.Status == 200) loaded = ParseObject(answer.Body);
-        else return null;
+        else
+        {
+            // A refused token: the cache stays, and the sender moves it to a new account.
+            if (answer.Status is 401 or 403) Sender.Refused(login);
+            return null;
+        }
         foreach (var e in unconfirmed)
         {
             if (e.Clears) loaded.Clear();
             else loaded[e.Key] = e.Value;
         }
+        lock (_mirrorGate) _mirror = new Dictionary<string, string?>(loaded, StringComparer.Ordinal);
         return loaded;
+    }
+
+    private IReadOnlyDictionary<string, string?> CacheCopy()
+    {
+        lock (_mirrorGate) return new Dictionary<string, string?>(_mirror, StringComparer.Ordinal);
     }
 
     public void Stop()

@@ -15,6 +15,18 @@ public static partial class RemotePlayerPrefs
     /// <summary>The blocking load; returns when it has ended (answered, failed or out of time).</summary>
     public static void Init() => initializeData();
 
+    /// <summary>
+    /// The load before a scene whose own first run loads again (a start straight in a level, whose
+    /// components read progress when they are made): both block that scene's first frame, so the
+    /// next load gets only what this one left of the time limit.
+    /// </summary>
+    public static void InitBeforeScene()
+    {
+        var deadline = LoadDeadline.After(Session.Options.LoadTimeout);
+        initializeData(deadline);
+        Session.NextLoadDeadline = deadline;
+    }
+
     /// <summary>The key's whole number; 0 when the key is missing or has no value. Text that is not a whole number in range raises <see cref="FormatException"/>.</summary>
     public static int GetInt(string key)
     {
@@ -68,14 +80,16 @@ public static partial class RemotePlayerPrefs
         session.Write(login, key, value);
     }
 
-    private static void initializeData()
+    private static void initializeData(LoadDeadline? given = null)
     {
         var session = Session;
+        // One limit for the whole wait the player sees: sign-up, writes in flight and the request.
+        var deadline = given ?? session.TakeNextLoadDeadline() ?? LoadDeadline.After(session.Options.LoadTimeout);
         var helper = session.FindHelper(mayReuse: false);
         RaiseBeforeBlockingLoad(session);
         // No account and none could be made: the server did not answer, so the cache stays.
-        if (session.SignIn(helper) is not { } login) return;
-        var loaded = session.Load(login);
+        if (session.SignIn(helper, deadline) is not { } login) return;
+        var loaded = session.Load(login, deadline);
         if (loaded is not null) data = loaded;
     }
 }

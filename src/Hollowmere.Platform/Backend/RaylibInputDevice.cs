@@ -42,6 +42,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     private X11RawClicks? _rawClicks;
     private bool _rawOpened;
     private bool _locked;
+    private bool _polled;
 
     public void Poll(InputSystem input, Engine engine)
     {
@@ -56,7 +57,9 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
 
         s.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         s.SetPointerPixel(Raylib.GetMousePosition());
-        s.PointerDelta += Raylib.GetMouseDelta();
+        // The first poll's delta runs from the window's corner to wherever the pointer rests: no move.
+        if (_polled) s.PointerDelta += Raylib.GetMouseDelta();
+        _polled = true;
         s.Wheel += Raylib.GetMouseWheelMove();
         s.MouseButtons[(int)Input.MouseButton.Left] |= LeftButton();
         s.MouseButtons[(int)Input.MouseButton.Right] |= Raylib.IsMouseButtonDown(RlMouse.Right);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Services;
 using Hollowmere.Platform.Widgets;
 using Raylib_cs;
@@ -9,7 +10,7 @@ namespace Hollowmere.Platform.Backend;
 
 /// <summary>
 /// Draws a frame into the window: the passes before the canvas (the world, over the whole
-/// window), then every canvas in its order and its shown widgets in tree order (parents before
+/// window), the world's sprites as the cameras see them, then every canvas in its order and its shown widgets in tree order (parents before
 /// children, siblings in order), letterboxed into the window. Objects under no canvas are not
 /// widgets and are not drawn here. A requested screenshot draws the same frame once more into a 1280x720 render texture
 /// and saves it as a PNG, whatever the window's size.
@@ -29,6 +30,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     private readonly PanelPainter _panels;
     private readonly TextPainter _texts;
     private readonly WorldPass _world;
+    private readonly SpritePainter _sprites;
     private RenderTexture2D? _shotTarget;
     private bool _drawingShot;
     private string? _pendingShot;
@@ -45,6 +47,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         _texts = new TextPainter(_batch, _fonts);
         _world = new WorldPass(this, _textures);
         Passes.Add(_world);
+        _sprites = new SpritePainter(_textures);
     }
 
     /// <summary>Drawn before the canvas, in order; the 3D world first.</summary>
@@ -138,6 +141,17 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
             catch (Exception e)
             {
                 engine.Fault(e, Passes[i], "render pass");
+            }
+        }
+        if (WorldSystem.Find(engine) is { } world)
+        {
+            try
+            {
+                _sprites.Draw(world, width, height);
+            }
+            catch (Exception e)
+            {
+                engine.Fault(e, world, "sprite pass");
             }
         }
         var widgets = WidgetSystem.Find(engine);

@@ -6,8 +6,8 @@ namespace Hollowmere.Platform.Widgets;
 
 /// <summary>
 /// A pressable control. A press (a pointer click on it, "Submit" while it is selected, or
-/// <see cref="Press"/>) does nothing unless the button is interactable, enabled and shown; then
-/// it bounces, raises <see cref="WidgetSystem.Clicked"/> (where the click sound plays) and calls
+/// <see cref="Press"/>) does nothing unless the button is interactable, enabled, shown and past
+/// its <see cref="Selectable.PressGraceSeconds"/>; then it bounces, raises <see cref="WidgetSystem.Clicked"/> (where the click sound plays) and calls
 /// its listeners in order.
 /// </summary>
 public sealed class Button : Selectable
@@ -28,7 +28,7 @@ public sealed class Button : Selectable
 
     public void Press()
     {
-        if (!IsInteractable) return;
+        if (!IsInteractable || InPressGrace) return;
         StartBounce();
         var system = WidgetSystem.For(Engine);
         system.RaiseClicked(this);

@@ -37,6 +37,13 @@ public abstract class Selectable : Component, IHasListeners
     /// <summary>Seconds a tint takes to settle (real time, so it works while the game is paused).</summary>
     public float FadeSeconds = 0.1f;
 
+    /// <summary>
+    /// Real seconds after the control is shown during which it takes no press: a panel that pops
+    /// up under the pointer, or while "Submit" is being pressed for something else, must not take
+    /// the press meant for what stood there.
+    /// </summary>
+    public float PressGraceSeconds;
+
     public Navigation Navigation = Navigation.Automatic;
     public SceneObject? SelectOnUp;
     public SceneObject? SelectOnDown;
@@ -51,8 +58,13 @@ public abstract class Selectable : Component, IHasListeners
 
     private Colour _tint = Colour.White;
 
+    private double _shownAt = double.NegativeInfinity;
+
     /// <summary>Interactable, enabled and shown.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Shown too recently to be pressed (see <see cref="PressGraceSeconds"/>).</summary>
+    public bool InPressGrace => PressGraceSeconds > 0f && Engine.Time.UnscaledTime - _shownAt < PressGraceSeconds;
 
     public bool IsSelected => WidgetSystem.Find(Engine)?.Selection?.Selected == Object;
 
@@ -61,6 +73,7 @@ public abstract class Selectable : Component, IHasListeners
 
     protected internal override void OnEnabled()
     {
+        _shownAt = Engine.Time.UnscaledTime;
         TargetGraphic ??= GetComponent<Graphic>();
         WidgetSystem.For(Engine).Register(this);
     }

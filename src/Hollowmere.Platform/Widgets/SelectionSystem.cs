@@ -12,7 +12,9 @@ namespace Hollowmere.Platform.Widgets;
 /// <see cref="FindInDirection"/>). With nothing selected a move does nothing unless
 /// <see cref="SelectOnMoveWhenNone"/> is set (a first-person level walks with the same keys, and
 /// "Submit" shares Space with jumping). A selected control that is hidden stays selected but is
-/// never pressed.
+/// never pressed. While the pointer is in use the selection is not shown (<see cref="Shown"/>);
+/// the first arrow or "Submit" after it only shows where the selection is, so no key acts on a
+/// place the player could not see.
 /// </summary>
 public sealed class SelectionSystem : Component
 {
@@ -33,6 +35,12 @@ public sealed class SelectionSystem : Component
 
     /// <summary>A move with nothing selected selects the control nearest the top-left (for menus).</summary>
     public bool SelectOnMoveWhenNone;
+
+    /// <summary>
+    /// Whether the player steers by keys or pad, so the selection is to be drawn: true when the
+    /// scene starts, false once the pointer moves or presses, true again at the next arrow or "Submit".
+    /// </summary>
+    public bool Shown { get; private set; } = true;
 
     /// <summary>The selected control, or none; a removed object reads as none.</summary>
     public SceneObject? Selected
@@ -59,13 +67,15 @@ public sealed class SelectionSystem : Component
     /// <summary>One frame of navigation and submit.</summary>
     internal void Process(InputSystem input, float realDelta)
     {
+        if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(MouseButton.Left)) Shown = false;
         var direction = DirectionOf(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical"));
         if (direction is null) _heldDirection = null;
         else if (direction != _heldDirection)
         {
             _heldDirection = direction;
             _repeatTimer = RepeatDelay;
-            Move(direction.Value);
+            if (Shown) Move(direction.Value);
+            else Shown = true;
         }
         else
         {
@@ -81,7 +91,8 @@ public sealed class SelectionSystem : Component
         {
             // The press is the interface's: gameplay reading "Submit" this frame does not see it.
             input.Consume(SubmitButton);
-            control.Submit();
+            if (Shown) control.Submit();
+            else Shown = true;
         }
     }
 

@@ -35,6 +35,52 @@ public sealed class AutomationTests
         }
     }
 
+    /// <summary>The steps of docs/automation.md on the real menu: each does what the table says, in the frames it says.</summary>
+    [Fact]
+    public async Task The_documented_steps_work_on_the_menu_in_the_frames_the_table_gives()
+    {
+        using var d = new Folder();
+        // Coordinates are 1920x1080 reference pixels from the top-left: 1673 217 is the Language tab.
+        d.Write("steps.txt", """
+            dump first.json
+            frames 3
+            wait 0.5
+            press GridModePicker.Pick64
+            click Canvas/PicturesTab
+            dump pictures.json
+            mouse click 1673 217
+            dump language.json
+            key tap Left
+            key tap Left
+            dump keys.json
+            button tap Submit
+            dump submit.json
+            pad tap DPadRight
+            screenshot shot.png
+            dump pad.json
+            """);
+        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--script", "steps.txt"], d.Path);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        (long Frame, int Mode, int Page, string? Selected) At(string file)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(d.PathOf(file)));
+            var comps = doc.RootElement.GetProperty("objects").EnumerateArray().SelectMany(o => o.GetProperty("components").EnumerateArray()).ToList();
+            JsonElement F(string type, string field) => comps.First(c => c.GetProperty("type").GetString() == type).GetProperty("fields").GetProperty(field);
+            return (doc.RootElement.GetProperty("frame").GetInt64(), F("GridModePicker", "currentMode").GetInt32(), F("MenuTabs", "shownPage").GetInt32(), F("SelectionSystem", "Selected").GetString());
+        }
+        // The first step after the first frame; then 3 frames, 30 for half a second at 1/60 s, 2 per press or click.
+        Assert.Equal((1L, 32, 0), (At("first.json").Frame, At("first.json").Mode, At("first.json").Page));
+        Assert.Equal((1L + 3 + 30 + 2 + 2, 64, 1), (At("pictures.json").Frame, At("pictures.json").Mode, At("pictures.json").Page));
+        Assert.Equal(2, At("language.json").Page);
+        Assert.Equal("Canvas/PicturesTab", At("keys.json").Selected);
+        Assert.Equal(1, At("submit.json").Page);
+        Assert.Equal((At("submit.json").Frame + 2, "Canvas/LanguageTab"), (At("pad.json").Frame, At("pad.json").Selected));
+        // Headless, a screenshot is a warning in the log and no file.
+        Assert.Contains(run.ErrLines, l => l.StartsWith("warning: script line 15: screenshots need a window", StringComparison.Ordinal));
+        Assert.False(File.Exists(d.PathOf("shot.png")));
+    }
+
     private static JsonElement Component(JsonElement components, string type) =>
         components.EnumerateArray().Single(c => c.GetProperty("type").GetString() == type);
 }
@@ -52,17 +98,18 @@ public sealed class ScreenshotStepTests
             wait 1.5
             screenshot playing.png
             key tap Escape
-            frames 5
+            wait 1
             screenshot paused.png
             """);
         var run = await GameProcess.RunAsync(["--scene", "Puzzle1", "--frames", "1", "--script", "pause.txt"], d.Path, display: true);
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        // The left of the board, which the pause panel covers: a picture in play, the panel's flat colours once paused.
-        const int x0 = 350, y0 = 160, x1 = 480, y1 = 560;
+        // The left strip of the board, beside the pause panel: the picture in play; once paused, the
+        // board is hidden and the strip shows the dimmed night behind it.
+        const int x0 = 60, y0 = 200, x1 = 330, y1 = 600;
         int playing = DistinctColours(d.PathOf("playing.png"), x0, y0, x1, y1);
         int paused = DistinctColours(d.PathOf("paused.png"), x0, y0, x1, y1);
-        Assert.True(playing > 2 * paused, $"the first screenshot shows the board ({playing} colours), the second the pause panel ({paused})");
+        Assert.True(playing > 5 * paused, $"the first screenshot shows the board ({playing} colours), the second the paused screen ({paused})");
     }
 
     private static int DistinctColours(string png, int x0, int y0, int x1, int y1)

@@ -6,6 +6,7 @@ namespace Hollowmere.Game.Tests.Launcher;
 public sealed class PauseRestartTests
 {
     // Resumed within the loader's delay: the panel that asked for the load is hidden again at once.
+    // (The panel's buttons take presses half a second after it opens, as a player's would come.)
     [Theory]
     [InlineData("SIGLoadLevel.RestartLevel", "Puzzle1")]
     [InlineData("SIGLoadLevel.LoadLevel", "CS_StartMenu")]
@@ -15,6 +16,7 @@ public sealed class PauseRestartTests
         d.Write("pause.txt", $"""
             wait 2
             key tap Escape
+            wait 0.5
             press {button} PauseCanvas
             frames 6
             press SIGGameController.Unpause

@@ -40,11 +40,12 @@ public sealed class QuickPressTests : IDisposable
             return (origin.X + (int)p.X, origin.Y + (int)p.Y);
         }
 
-        // Keys go to the window under the pointer. From "Play", up twice is the medium board, and Enter picks it.
+        // Keys go to the window under the pointer. After the pointer moved, the first arrow only
+        // shows the selection on "Play"; up twice more is the medium board, and Enter picks it.
         var (tx, ty) = Screen(new Vector2(960f, 1000f));
         x.MoveTo(tx, ty);
         await Task.Delay(200, TestContext.Current.CancellationToken);
-        foreach (string key in (string[])["Up", "Up", "Return"])
+        foreach (string key in (string[])["Up", "Up", "Up", "Return"])
         {
             x.QuickKey(key);
             await Task.Delay(150, TestContext.Current.CancellationToken);

@@ -33,13 +33,12 @@ public sealed class CatalogueTests(SaveServerFixture server)
     }
 
     [Fact]
-    public void The_menu_comes_first_then_the_levels_in_order_and_of_developer_scenes_only_the_3D_sandbox_last()
+    public void The_menu_comes_first_then_the_levels_in_order_then_the_gallery_and_of_developer_scenes_only_the_3D_sandbox_last()
     {
         var names = GameScenes.Create().Scenes.Select(s => s.Name).ToList();
 
         Assert.Equal(PuzzleMenuScene.Name, names[0]);
         Assert.Equal(Enumerable.Range(1, 36).Select(n => "Puzzle" + n), names.Skip(1).Take(36));
-        Assert.Equal(Hollowmere.Game.Scenes.Sandbox.SandboxScene.Name, names[37]);
-        Assert.Equal(38, names.Count);
+        Assert.Equal(["Gallery", "PictureViewer", Hollowmere.Game.Scenes.Sandbox.SandboxScene.Name], names.Skip(37));
     }
 }

@@ -66,6 +66,10 @@ public sealed class LevelControlsTests(SaveServerFixture server)
 
         Assert.Equal(5, first.SiblingIndex);
         Assert.Equal(2, second.SiblingIndex);
+        // The cursor stays where the player moved it, on the tile that now stands there.
+        rig.Game.Frames();
+        Assert.Same(first, rig.Selection.Selected);
+        Assert.Equal(first.Transform.Position, c.cursor.Transform.Position);
     }
 
     [Fact]

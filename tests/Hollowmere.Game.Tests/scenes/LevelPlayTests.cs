@@ -50,6 +50,10 @@ public sealed class LevelPlayTests(SaveServerFixture server)
 
         Assert.True(c.victoryCanvas!.ActiveSelf);
         Assert.False(c.gameOverCanvas!.ActiveSelf);
+        // A level lights one star, and the panel shows that one.
+        var stars = new List<Image>();
+        c.victoryCanvas.GetComponentsInChildren(stars);
+        Assert.Single(stars, i => i.Sprite?.Name is "StarOn" or "StarOff");
         Assert.Equal(1, RemotePlayerPrefs.GetInt("UnlockStar" + number));
         Assert.Equal(10 * level.Pictures.Length, RemotePlayerPrefs.GetInt(Keys.CoinsValue));
         Assert.Equal(10 * level.Pictures.Length, c.coinsRef!.coins);
@@ -59,8 +63,12 @@ public sealed class LevelPlayTests(SaveServerFixture server)
         {
             Assert.True(c.nextLevelButton!.Interactable);
             Assert.True(c.ButtonColor!.ActiveSelf);
-            // The selection waits on the next level's button, and pressing it goes there.
+            // The selection waits on the next level's button. The player clicked the tiles, so
+            // the first "Submit" (after the panel's moment of grace) shows it, and the next goes there.
             Assert.Same(c.nextLevelButton.Object, rig.Selection!.Selected);
+            rig.Game.Seconds(PuzzlePanels.PressGraceSeconds);
+            rig.Game.TapButton("Submit");
+            Assert.True(rig.Selection.Shown);
             rig.Game.TapButton("Submit");
             rig.Game.RunUntil(() => rig.Engine.Scenes.ActiveName == PuzzleLevels.SceneName(number + 1), 3f, "the next level");
         }

@@ -1,3 +1,5 @@
+using Hollowmere.Platform.Input;
+using System.Numerics;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Puzzle;
 using Hollowmere.Game.Scenes;
@@ -124,5 +126,39 @@ public sealed class MenuTests(SaveServerFixture server)
         rig.Game.Frames();
         Assert.True(rig.Object("Canvas/Title/JP").ActiveSelf);
         Assert.False(rig.Object("Canvas/Title/EN").ActiveSelf);
+    }
+
+    [Fact]
+    public async Task With_keys_the_selection_shows_from_the_start_and_moves_only_where_the_player_can_see()
+    {
+        await using var rig = SceneRig.Start(server);
+        rig.Open(PuzzleMenuScene.Name);
+        rig.Game.Frames(2);
+        var frame = rig.Object("SelectionFrame");
+        void Framing(string name)
+        {
+            Assert.Equal(name, rig.Selection!.Selected?.Name);
+            Assert.True(frame.ActiveSelf, $"the frame shows on {name}");
+            Assert.True(WidgetGeometry.TryGetCentre(frame, out var f) && WidgetGeometry.TryGetCentre(rig.Selection.Selected!, out var s) && Vector2.Distance(f, s) < 1f);
+        }
+
+        Framing("Play");
+        // Nothing lies below "Play"; up is the column, right the page's row beside it.
+        rig.Game.TapKey(Key.Down);
+        Framing("Play");
+        rig.Game.TapKey(Key.Up);
+        Framing("Mode64");
+        rig.Game.TapKey(Key.Right);
+        Framing("Level13");
+        rig.Game.TapKey(Key.Left);
+        Framing("Mode64");
+
+        // After the pointer, the first arrow shows where the selection is, and the next one moves it.
+        rig.Game.Click(rig.Object("Canvas/ChoicesPanel/Mode32"));
+        Assert.False(frame.ActiveSelf);
+        rig.Game.TapKey(Key.Down);
+        Framing("Mode32");
+        rig.Game.TapKey(Key.Down);
+        Framing("Mode43");
     }
 }

@@ -17,6 +17,19 @@ internal static class PuzzlePlayer
         rig.Game.RunUntil(() => c.timeRunning && Tiles(c).Count > 0 && Tiles(c).All(t => t.GetComponent<Button>()!.Enabled), 5f, "the board to open");
     }
 
+    /// <summary>Puts the first tile that stands in the wrong place where it belongs, with two clicks, and waits for the swap.</summary>
+    public static void SwapOnce(SceneRig rig)
+    {
+        var c = rig.Controller;
+        var tiles = Tiles(c);
+        int p = 0;
+        while (p < tiles.Count && tiles[p].Name == p.ToString(CultureInfo.InvariantCulture)) p++;
+        if (p == tiles.Count) return;
+        rig.Game.Click(tiles[p]);
+        rig.Game.Click(tiles.First(t => t.Name == p.ToString(CultureInfo.InvariantCulture)));
+        rig.Game.RunUntil(() => !c.isSwapping, 2f, "the swap to end");
+    }
+
     /// <summary>
     /// Puts the board right the way a tidy player does: presses the first tile that stands in the
     /// wrong place, then the tile that belongs there. Each swap takes <paramref name="secondsPerSwap"/>

@@ -31,6 +31,8 @@ public sealed class PuzzleSoundTests(SaveServerFixture server)
 
         rig.Game.Click(rig.Object("Canvas/Hud/PauseButton"));
         Assert.Contains(record.Started, s => s.Clip == PuzzleSounds.Click.Name && s.Channel == "Sound");
+        // The panel's buttons wait a moment before they take a press.
+        rig.Game.Seconds(0.5f);
         rig.Game.Click(rig.Object("PauseCanvas/Panel/Resume"));
 
         PuzzlePlayer.SolveBoard(rig, 0.6f);
@@ -38,6 +40,8 @@ public sealed class PuzzleSoundTests(SaveServerFixture server)
         Assert.Contains(record.Started, s => s.Clip == PuzzleSounds.Correct.Name && s.Channel == "Sound");
         Assert.Contains(record.Started, s => s.Clip == PuzzleSounds.Win.Name && s.Channel == "Sound");
         Assert.Contains(record.Started, s => s.Clip == PuzzleSounds.Swap.Name);
+        // Every swap of a tidy player puts a tile in its place.
+        Assert.Contains(record.Started, s => s.Clip == PuzzleSounds.Placed.Name && s.Channel == "Sound");
         Assert.Contains(record.Started, s => s.Clip == PuzzleSounds.Music.Name && s.Channel == "Music");
     }
 }

@@ -150,6 +150,36 @@ public sealed class RemotePlayerPrefsCaseTests(SaveServerFixture server)
             Assert.Equal(7, RemotePlayerPrefs.GetInt(Keys.CoinsValue));
         },
 
+        // The load's limit is the player's whole wait: sign-up, writes in flight and the request
+        // share it, rather than each taking its own (up to 12 s with the defaults).
+        ["a write in flight and a stalled load together wait one load time"] = async h =>
+        {
+            var limit = TimeSpan.FromSeconds(1.5);
+            h.Configure(h.Options(loadTimeout: limit, attemptTimeout: TimeSpan.FromSeconds(2)));
+            _ = h.Account;
+            h.Proxy.Decide = r => r.Method == "GET" || r.Target.Contains("/save/", StringComparison.Ordinal) ? ProxyAction.Stall : ProxyAction.Forward;
+            RemotePlayerPrefs.SetInt(Keys.CoinsValue, 7);
+            var clock = Stopwatch.StartNew();
+            RemotePlayerPrefs.Init();
+            Assert.InRange(clock.Elapsed, limit * 0.9, limit + TimeSpan.FromMilliseconds(400));
+            Assert.Equal(7, RemotePlayerPrefs.GetInt(Keys.CoinsValue));
+            h.Proxy.ForwardEverything();
+            await h.Flush();
+        },
+
+        ["a slow sign-up and a stalled load together wait one load time"] = h =>
+        {
+            var limit = TimeSpan.FromSeconds(1.5);
+            h.Configure(h.Options(loadTimeout: limit));
+            h.Proxy.Decide = r => r.Method == "GET" ? ProxyAction.Stall
+                : r.Target.Contains("/auth/", StringComparison.Ordinal) ? ProxyAction.ForwardAfter(TimeSpan.FromSeconds(0.8)) : ProxyAction.Forward;
+            var clock = Stopwatch.StartNew();
+            RemotePlayerPrefs.Init();
+            Assert.InRange(clock.Elapsed, limit * 0.9, limit + TimeSpan.FromMilliseconds(400));
+            Assert.NotNull(h.Helper.loginInfo);
+            return Task.CompletedTask;
+        },
+
         ["a malformed 200 raises the JSON reader's error and keeps the cache"] = async h =>
         {
             RemotePlayerPrefs.SetInt(Keys.CoinsValue, 7);

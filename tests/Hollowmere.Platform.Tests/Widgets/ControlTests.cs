@@ -40,6 +40,9 @@ public sealed class ControlTests
         rig.Frames();
         rig.Input.LeftButton = false;
         rig.Frames();
+        // After the pointer, the first arrow only shows the selection; the next one moves the slider.
+        rig.Tap(Key.Left);
+        Assert.Equal([75f, 100f], probe.Floats);
         rig.Tap(Key.Left);
         rig.Tap(Key.Up);
         Assert.Equal([75f, 100f, 99f], probe.Floats);

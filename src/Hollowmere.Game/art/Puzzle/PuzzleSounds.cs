@@ -14,6 +14,12 @@ public static class PuzzleSounds
 
     public static AudioClip Swap => SynthPresets.Swap();
 
+    /// <summary>A swap put a tile where it belongs: two soft high bell notes.</summary>
+    public static AudioClip Placed => SynthCache.Get("PuzzlePlaced", () => new SynthBuilder(0.45f, seed: 11)
+        .Arpeggio(0f, 0.06f, 0.1f, SynthPresets.Bell, "G6", "C7")
+        .Reverb(0.15f)
+        .Normalize(0.18f).Build("PuzzlePlaced"));
+
     /// <summary>The picture is whole: a rising marimba.</summary>
     public static AudioClip Correct => SynthPresets.Correct();
 
@@ -43,7 +49,7 @@ public static class PuzzleSounds
     /// <summary>Every clip above, to build ahead of need.</summary>
     public static Func<AudioClip>[] All =>
     [
-        () => Select, () => Swap, () => Correct, () => Win, () => TimeUp, () => LevelUp,
+        () => Select, () => Swap, () => Placed, () => Correct, () => Win, () => TimeUp, () => LevelUp,
         () => GameOver, () => Victory, () => Click, () => Load, () => Music,
     ];
 }

@@ -4,7 +4,7 @@ using Hollowmere.Platform.Animation;
 namespace Hollowmere.Game.Art;
 
 /// <summary>
-/// The puzzle's animation clips. The four tile clips go on the tile template, whose copies share
+/// The puzzle's animation clips. The tile clips go on the tile template, whose copies share
 /// them; the others are the default clips of the clock, the time bonus, the picture caption, the
 /// whole picture and the panels. Clips are built once per process and never changed.
 /// </summary>
@@ -14,6 +14,9 @@ public static class TileClips
     public const string Select = "TileSelect";
     public const string Idle = "TileIdle";
     public const string Correct = "ImageCorrect";
+
+    /// <summary>Played by the board when a swap puts a tile in its right place.</summary>
+    public const string Placed = "TilePlaced";
 
     /// <summary>The child of a tile that glows while it is selected.</summary>
     public const string GlowChild = "Glow";
@@ -62,7 +65,19 @@ public static class TileClips
     private static readonly Lazy<AnimationClip> s_panel = new(() => new AnimationClip("PanelPop")
         .Scale("", CurveMode.Smooth, (0f, new Vector3(0.85f)), (0.14f, new Vector3(1.03f)), (0.24f, Vector3.One)));
 
+    // A swap put the tile where it belongs: a small settle and a glint of the glow.
+    private static readonly Lazy<AnimationClip> s_placed = new(() => new AnimationClip(Placed)
+        .Scale("", CurveMode.Smooth, (0f, Vector3.One), (0.09f, new Vector3(1.05f)), (0.2f, new Vector3(0.98f)), (0.32f, Vector3.One))
+        .Alpha(GlowChild, CurveMode.Smooth, (0f, 0f), (0.08f, 0.85f), (0.4f, 0f)));
+
+    // The victory panel's star: it lands a moment after the panel, with a twist.
+    private static readonly Lazy<AnimationClip> s_star = new(() => new AnimationClip("StarPop")
+        .Scale("", CurveMode.Smooth, (0f, Vector3.Zero), (0.15f, Vector3.Zero), (0.42f, new Vector3(1.25f)), (0.6f, Vector3.One))
+        .Euler("", CurveMode.Smooth, (0f, new Vector3(0f, 0f, -40f)), (0.15f, new Vector3(0f, 0f, -40f)), (0.5f, new Vector3(0f, 0f, 6f)), (0.6f, Vector3.Zero)));
+
     public static AnimationClip TileSpawn => s_spawn.Value;
+    public static AnimationClip TilePlaced => s_placed.Value;
+    public static AnimationClip StarPop => s_star.Value;
     public static AnimationClip TileSelect => s_select.Value;
     public static AnimationClip TileIdle => s_idle.Value;
     public static AnimationClip ImageCorrect => s_correct.Value;
@@ -72,6 +87,6 @@ public static class TileClips
     public static AnimationClip PictureReveal => s_reveal.Value;
     public static AnimationClip PanelPop => s_panel.Value;
 
-    /// <summary>The four clips every tile carries, by the names the puzzle plays them by.</summary>
-    public static IReadOnlyList<AnimationClip> Tile => [TileSpawn, TileSelect, TileIdle, ImageCorrect];
+    /// <summary>The clips every tile carries: the four the puzzle plays by name, and the board's glint for a tile put in place.</summary>
+    public static IReadOnlyList<AnimationClip> Tile => [TileSpawn, TileSelect, TileIdle, ImageCorrect, TilePlaced];
 }

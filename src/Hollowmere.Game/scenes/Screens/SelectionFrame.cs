@@ -1,37 +1,27 @@
 using System.Numerics;
 using Hollowmere.Platform.Core;
-using Hollowmere.Platform.Input;
 using Hollowmere.Platform.Widgets;
 
 namespace Hollowmere.Game.Scenes.Screens;
 
 /// <summary>
-/// A frame round the selected control for keyboard and pad play: it appears when the arrows or
-/// the stick move, goes when the pointer does, and follows the selection. With <see cref="within"/>
-/// set it frames only controls inside those objects (a level's panels, where the board
-/// has a cursor of its own).
+/// A frame round the selected control for keyboard and pad play: shown from the start and
+/// whenever the selection system says the player steers by keys or pad (it goes while the
+/// pointer is in use), following the selection. With <see cref="within"/> set it frames only
+/// controls inside those objects (a level's panels, where the board has a cursor of its own).
 /// </summary>
 public sealed class SelectionFrame : Component
 {
     public RectBox? frame;
     public SceneObject?[] within = [];
     public float margin = 12f;
-    public bool keyboardMode;
-
-    protected override void OnFrame()
-    {
-        var input = Engine.Input;
-        if (input.GetAxisRaw("Horizontal") != 0f || input.GetAxisRaw("Vertical") != 0f) keyboardMode = true;
-        if (input.GetAxisRaw("Mouse X") != 0f || input.GetAxisRaw("Mouse Y") != 0f
-            || input.GetMouseButtonDown(MouseButton.Left) || input.TouchCount > 0)
-            keyboardMode = false;
-    }
 
     protected override void OnAfterFrame()
     {
         if (frame is null) return;
-        var selected = (WidgetSystem.Find(Engine)?.Selection ?? Engine.FindComponent<SelectionSystem>())?.Selected;
-        bool show = keyboardMode && selected is { ActiveInHierarchy: true } && selected.GetComponent<RectBox>() is not null && Inside(selected);
+        var selection = WidgetSystem.Find(Engine)?.Selection ?? Engine.FindComponent<SelectionSystem>();
+        var selected = selection?.Selected;
+        bool show = selection is { Shown: true } && selected is { ActiveInHierarchy: true } && selected.GetComponent<RectBox>() is not null && Inside(selected);
         if (frame.Object.ActiveSelf != show) frame.Object.SetActive(show);
         if (!show) return;
         var bounds = WidgetGeometry.WorldBounds(selected!);

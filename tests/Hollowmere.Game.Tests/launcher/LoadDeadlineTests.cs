@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Hollowmere.Game.Tests.Storage;
+
+namespace Hollowmere.Game.Tests.Launcher;
+
+/// <summary>How long the built game keeps a player from the first frame when the save server never answers.</summary>
+public sealed class LoadDeadlineTests
+{
+    [Fact]
+    public async Task A_start_straight_in_a_level_waits_one_load_time_in_all_for_a_server_that_never_answers()
+    {
+        using var d = new Folder();
+        await using var proxy = new FaultProxy(new Uri("http://127.0.0.1:9/")) { Decide = _ => ProxyAction.Stall };
+        d.Write("account.json", JsonSerializer.Serialize(new { userId = "deadline-player", token = "t" }));
+        d.Write("first.txt", "dump first.json\n");
+
+        var clock = Stopwatch.StartNew();
+        using var game = GameProcess.Start(["--headless", "--frames", "1", "--scene", "Puzzle1", "--save-server", proxy.BaseAddress.AbsoluteUri, "--script", "first.txt"], d.Path);
+        while (!File.Exists(d.PathOf("first.json")) && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30))
+            await Task.Delay(20, TestContext.Current.CancellationToken);
+        var firstFrame = clock.Elapsed;
+        await game.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(File.Exists(d.PathOf("first.json")), game.Result.ToString());
+        // The load before the level and the level's own load share the 5 s limit; with start-up a
+        // little more, far from the two limits one after the other.
+        Assert.InRange(firstFrame, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(8));
+        Assert.InRange(proxy.Loads.Count(), 1, 2);
+    }
+}
