@@ -50,6 +50,41 @@ public sealed class SandboxTests
         Assert.False(filter.ColourFilter);
     }
 
+    public static TheoryData<string> Devices => new() { "keyboard and mouse", "gamepad" };
+
+    /// <summary>A second of walking ahead, then a second of turning right: the same with either device.</summary>
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_walker_walks_ahead_and_turns_with_the_keyboard_and_mouse_or_the_gamepad(string device)
+    {
+        var game = Open();
+        var player = game.Engine.Find("Player")!;
+        var start = player.Transform.Position;
+        var facing = player.Transform.Forward;
+        bool pad = device == "gamepad";
+        if (pad) game.Input.SetPadAxis(PadAxis.LeftY, 1f);
+        else game.Input.SetKey(Key.W, true);
+        game.Seconds(0.6f);
+        if (pad) game.Input.SetPadAxis(PadAxis.LeftY, 0f);
+        else game.Input.SetKey(Key.W, false);
+        game.Seconds(0.5f);
+        var walked = player.Transform.Position - start;
+        // Toward the switch ahead, and stopped short of the wall it hangs on.
+        Assert.True(Vector3.Dot(walked, facing) > 1f, $"{device}: walked {walked}");
+        Assert.True(player.Transform.Position.X > -5.65f);
+
+        for (int i = 0; i < 30; i++)
+        {
+            if (pad) game.Input.SetPadAxis(PadAxis.RightX, 1f);
+            else game.Input.MovePointer(game.Engine.Input.PointerPosition + new Vector2(20f, 0f));
+            game.Frames();
+        }
+        game.Input.SetPadAxis(PadAxis.RightX, 0f);
+        var turned = player.Transform.Forward;
+        // Turning right from facing west looks north (-z).
+        Assert.True(Vector3.Dot(turned, facing) < 0.95f && turned.Z < -0.2f, $"{device}: now facing {turned}");
+    }
+
     [Fact]
     public void Crouching_takes_the_walker_under_the_low_ceiling_and_it_cannot_stand_up_there()
     {

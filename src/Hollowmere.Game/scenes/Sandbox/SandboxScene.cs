@@ -177,7 +177,7 @@ public static class SandboxScene
         {
             l.Kind = LightKind.Spot;
             l.Colour = new Colour(1f, 0.95f, 0.8f);
-            l.Intensity = 2.6f;
+            l.Intensity = 1.8f;
             l.Range = 20f;
             l.SpotAngle = 40f;
         });
