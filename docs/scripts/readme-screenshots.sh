@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Renders the README's screenshots into docs/images/, each in the game's own window under xvfb:
-# the puzzle menu, a level in play, its victory panel, and the hub and the gallery once the game
-# has those scenes. Needs xvfb-run and python3. Run from anywhere:
+# the puzzle menu, a level in play, its victory panel, and the hub, the gallery and its picture
+# viewer once the game has those scenes. Needs xvfb-run and python3. Run from anywhere:
 #   bash docs/scripts/readme-screenshots.sh
 # Look at every picture before committing it.
 set -euo pipefail
@@ -63,7 +63,7 @@ if not panel["activeInHierarchy"]:
 PY
 
 # Screens that come with later work, shot once the game has them.
-for scene in Hub Gallery; do
+for scene in Hub Gallery PictureViewer; do
   if grep -qx "$scene" <<<"$scenes"; then
     name=$(tr '[:upper:]' '[:lower:]' <<<"$scene")
     shoot "$name" "$scene" "wait 2
