@@ -37,6 +37,8 @@ static class FrameRate
         Console.WriteLine($"| the engine running Sandbox3D | {string.Join(", ", game.Select(f => f.ToString("F0", CultureInfo.InvariantCulture)))} | {Median(game):F0} |");
         Console.WriteLine($"| bare Raylib, the same geometry merged, same shaders | {string.Join(", ", bare.Select(f => f.ToString("F0", CultureInfo.InvariantCulture)))} | {Median(bare):F0} |");
         Console.WriteLine($"| engine over bare, round by round | {string.Join(", ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))} | {Median(ratios):F2} |");
+        Console.WriteLine($"| bytes the engine allocated a frame, each round | {string.Join(", ", GameBytes.Select(b => b.ToString("F1", CultureInfo.InvariantCulture)))} | |");
+        Console.WriteLine($"| of which in drawing (world pass, sprites, canvas), all the measured frames | {string.Join(", ", DrawBytes)} | |");
     }
 
     private static double Median(List<double> v)
@@ -44,6 +46,9 @@ static class FrameRate
         var s = v.Order().ToList();
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
+
+    private static readonly List<double> GameBytes = [];
+    private static readonly List<long> DrawBytes = [];
 
     private static double Child(string mode)
     {
@@ -56,6 +61,12 @@ static class FrameRate
         p.WaitForExit();
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("fps ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"{mode} printed no frame rate:\n{output}");
+        if (output.Split('\n').FirstOrDefault(l => l.StartsWith("bytes ", StringComparison.Ordinal)) is { } bytes)
+        {
+            var parts = bytes.Split(' ');
+            GameBytes.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+            DrawBytes.Add(long.Parse(parts[2], CultureInfo.InvariantCulture));
+        }
         return double.Parse(line[4..], CultureInfo.InvariantCulture);
     }
 
@@ -66,22 +77,37 @@ static class FrameRate
         engine.Scenes.Load(SandboxScene.Name);
         var clock = Stopwatch.StartNew();
         Quaternion start = default;
-        long firstFrame = -1;
+        SceneObject? player = null;
+        MeasuredDraw? draw = null;
+        long firstFrame = -1, firstBytes = 0;
         double firstTime = 0;
-        double fps = 0;
+        double fps = 0, bytesPerFrame = 0;
+        long drawBytes = 0;
         RaylibHost.Run(engine, new RaylibHostOptions { TargetFps = 0, OnFrameEnd = (e, frame) =>
         {
-            var player = e.Find("Player")!;
-            if (frame == 1) start = player.Transform.Rotation;
+            if (player is null)
+            {
+                // Looked up once: a lookup by name walks the scene and allocates.
+                player = e.Find("Player")!;
+                start = player.Transform.Rotation;
+                e.Renderer = draw = new MeasuredDraw(e.Renderer!);
+            }
             double t = clock.Elapsed.TotalSeconds;
             player.Transform.Rotation = Turn(t) * start;
-            if (t >= WarmUpSeconds && firstFrame < 0) (firstFrame, firstTime) = (frame, t);
-            if (t >= WarmUpSeconds + MeasureSeconds)
+            if (t >= WarmUpSeconds && firstFrame < 0)
+            {
+                (firstFrame, firstTime, firstBytes) = (frame, t, GC.GetAllocatedBytesForCurrentThread());
+                draw!.Bytes = 0;
+            }
+            if (t >= WarmUpSeconds + MeasureSeconds && firstFrame >= 0 && fps == 0)
             {
                 fps = (frame - firstFrame) / (t - firstTime);
+                bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - firstBytes) / (double)(frame - firstFrame);
+                drawBytes = draw!.Bytes;
                 e.App.Quit();
             }
         } });
+        Console.WriteLine($"bytes {bytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)} {drawBytes}");
         Console.WriteLine($"fps {fps.ToString("F1", CultureInfo.InvariantCulture)}");
     }
 
@@ -205,5 +231,18 @@ static class FrameRate
         textures.Dispose();
         Raylib.CloseWindow();
         Console.WriteLine($"fps {fps.ToString("F1", CultureInfo.InvariantCulture)}");
+    }
+}
+
+/// <summary>Counts what the renderer allocates while it draws, apart from the rest of the frame.</summary>
+sealed class MeasuredDraw(IRenderer inner) : IRenderer
+{
+    public long Bytes;
+
+    public void Draw(Engine engine)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        inner.Draw(engine);
+        Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

@@ -59,8 +59,10 @@ internal sealed unsafe class WorldPass : IRenderPass, IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         bool first = true;
-        foreach (var camera in world.Cameras)
+        var cameras = world.Cameras;
+        for (int c = 0; c < cameras.Count; c++)
         {
+            var camera = cameras[c];
             var post = camera.GetComponent<PostProcessing>();
             if (post is { IsActiveAndEnabled: true })
             {
@@ -192,8 +194,10 @@ internal sealed unsafe class WorldPass : IRenderPass, IDisposable
         var sunDirection = -Vector3.UnitY;
         var sunColour = Vector3.Zero;
         int count = ChooseLights(world.Lights, eye, frustum, _candidates);
-        foreach (var light in world.Lights)
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.Kind != LightKind.Directional) continue;
             sunDirection = light.Transform.Forward;
             sunColour = new Vector3(light.Colour.R, light.Colour.G, light.Colour.B) * light.Intensity;
@@ -223,8 +227,9 @@ internal sealed unsafe class WorldPass : IRenderPass, IDisposable
     internal static int ChooseLights(IReadOnlyList<Light> lights, Vector3 eye, in Frustum frustum, List<(Light Light, float Score)> into)
     {
         into.Clear();
-        foreach (var light in lights)
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.Kind == LightKind.Directional || light.Intensity <= 0f) continue;
             var p = light.Transform.Position;
             var reach = new Vector3(light.Range);
