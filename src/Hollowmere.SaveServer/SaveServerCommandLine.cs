@@ -22,6 +22,13 @@ public static class SaveServerCommandLine
         new("MaxKeyLength", "--max-key-length", "CHARS", "Longest key. Default 256."),
         new("MaxValueLength", "--max-value-length", "CHARS", "Longest value. Default 4096."),
         new("MaxKeysPerUser", "--max-keys-per-user", "N", "Most keys one user may hold. Default 10000."),
+        new("MaxBytesPerUser", "--max-bytes-per-user", "BYTES", "Quota of one user's keys and values together, in UTF-8 bytes; 0: none. Default 262144."),
+        new("SignUpsPerMinute", "--sign-ups-per-minute", "N", $"Guest sign-ups per client address and minute; 0: no limit. Default {SaveServerSettings.DefaultSignUpsPerMinute}."),
+        new("SavesPerMinute", "--saves-per-minute", "N", $"Saves and deletes per user and minute; 0: no limit. Default {SaveServerSettings.DefaultSavesPerMinute}."),
+        new("MaxConnections", "--max-connections", "N", "Most open connections. Default: the open-file limit less what is open at start and a reserve of a tenth (at least 256)."),
+        new("MaxConnectionsPerAddress", "--max-connections-per-address", "N", "Most open connections from one client address; 0: no limit (behind a proxy). Default: a quarter of --max-connections."),
+        new("NewStore", "--new-store", "true|false", "Serve a store that is empty, missing or another one although this data folder served one there before.", Flag: true),
+        new("StoreCheckSeconds", "--store-check-seconds", "SECONDS", "How often to check that the store is still the one the server started on; 0: only on health checks. Default 5."),
         new("BenchEndpoint", "--bench-endpoint", "true|false", "Serve {base}bench/constant, the benchmark's ceiling. Default false.", Flag: true),
         new("RedisKeyPrefix", "--redis-key-prefix", "PREFIX", "Prefix of the Redis hash names. Default hm:."),
     ];
@@ -64,7 +71,7 @@ public static class SaveServerCommandLine
             }
             catch (SaveServerConfigurationException e)
             {
-                Console.Error.WriteLine("hollowmere save server: " + e.Message);
+                Console.Error.WriteLine("hollowmere save server: " + SaveServerHost.OneLine(e.Message));
                 return Task.FromResult(2);
             }
             return SaveServerHost.RunAsync(settings, ct);
@@ -83,7 +90,7 @@ public static class SaveServerCommandLine
             }
             catch (Exception e) when (e is SaveServerConfigurationException or IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("hollowmere save server: " + e.Message);
+                Console.Error.WriteLine("hollowmere save server: " + SaveServerHost.OneLine(e.Message));
                 return 2;
             }
         });

@@ -3,6 +3,7 @@ using Hollowmere.SaveServer.Auth;
 using Hollowmere.SaveServer.Http;
 using Hollowmere.SaveServer.Stores;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -26,6 +27,12 @@ public static partial class SaveServerHost
         options.Validate();
         var location = StoreLocation.Parse(options.Store, options.DataDir);
         var keys = options.LoadKeyRing();
+        var openFiles = ConnectionLimits.OpenFileLimit();
+        var maxConnections = options.MaxConnections ?? (openFiles is { } n ? ConnectionLimits.DefaultMaxConnections(n, ConnectionLimits.OpenDescriptors()) : 10_000);
+        // A quarter each unless told otherwise: a flood from one address leaves the rest for everyone else.
+        var perAddress = options.MaxConnectionsPerAddress ?? Math.Max(1, maxConnections / 4);
+        if (openFiles is { } limit && maxConnections > limit)
+            throw new SaveServerConfigurationException($"MaxConnections {maxConnections} is above the open-file limit of {limit}; a flood would abort the server. Give fewer, or raise the limit (ulimit -n).");
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         // Our settings come only from the options; the host must not pick up ASPNETCORE_URLS and the like.
@@ -35,13 +42,28 @@ public static partial class SaveServerHost
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // Kestrel warns once per connection it turns away; our own line, held to one per few
+        // seconds, says the same without drowning the log in a flood.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
+        // A start that fails (an address in use) is ours to report, in one line, not the host's with a trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         if (options.Configuration is { } settings) builder.Logging.AddConfiguration(settings.GetSection("Logging"));
         if (options.ConfigureLogging is { } configure) configure(builder.Logging);
         else builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(sp => new FailureLog(sp.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), sp.GetRequiredService<TimeProvider>()));
         builder.WebHost.UseKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            // A game's request headers come in one packet; a client that trickles them is holding a slot.
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            // Our own gate rather than Kestrel's connection limit: the same refusal, but it can
+            // also count per address and say in one line now and then what it turned away.
+            Func<ConnectionDelegate, ConnectionDelegate>? gate = null;
+            k.ConfigureEndpointDefaults(listen => listen.Use(gate ??= ConnectionLimits.Gate(maxConnections, perAddress,
+                listen.ApplicationServices.GetRequiredService<FailureLog>())));
         });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
@@ -57,10 +79,11 @@ public static partial class SaveServerHost
         {
             builder.Services.AddSingleton<IProgressStore>(sp => SqliteProgressStore.Open(location.Target, sp.GetRequiredService<ILogger<SqliteProgressStore>>()));
         }
-        var storeName = redis?.Description ?? "sqlite:" + location.Target;
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new BearerAuthenticator(keys));
+        builder.Services.AddSingleton<StoreGuard>();
         builder.Services.AddSingleton<ProgressEndpoints>();
+        RateLimits.Add(builder.Services, options, keys);
 
         WebApplication app;
         try
@@ -75,13 +98,19 @@ public static partial class SaveServerHost
 
         var requestLogger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer.Requests");
         app.Use(next => RequestLog.Wrap(next, requestLogger));
+        if (options.SignUpsPerMinute > 0 || options.SavesPerMinute > 0) app.UseRateLimiter();
         var pathBase = options.NormalizedPathBase();
         app.Services.GetRequiredService<ProgressEndpoints>().Map(app, pathBase);
 
+        string storeName;
         try
         {
-            // Open the store now, so a bad path fails the start rather than the first request.
-            _ = app.Services.GetRequiredService<IProgressStore>();
+            // Open and check the store now, so a bad or damaged one fails the start rather than requests.
+            var store = app.Services.GetRequiredService<IProgressStore>();
+            storeName = store.Description;
+            var id = await StoreIdentity.SettleAsync(store, location.RecordKey(options.RedisKeyPrefix), options.DataDir, options.NewStore,
+                app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer")).ConfigureAwait(false);
+            app.Services.GetRequiredService<StoreGuard>().Start(id, TimeSpan.FromSeconds(options.StoreCheckSeconds));
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
         }
         catch
@@ -92,7 +121,8 @@ public static partial class SaveServerHost
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
         var baseAddress = LocalBaseAddress(addresses, pathBase);
-        LogStarted(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), baseAddress, storeName);
+        await WarmUpAsync(baseAddress, cancellationToken).ConfigureAwait(false);
+        LogStarted(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), baseAddress, storeName, maxConnections);
         return new SaveServerInstance(app, keys, baseAddress, addresses, storeName);
     }
 
@@ -126,13 +156,14 @@ public static partial class SaveServerHost
         }
         catch (SaveServerConfigurationException e)
         {
-            await Console.Error.WriteLineAsync("hollowmere save server: " + e.Message).ConfigureAwait(false);
+            await Console.Error.WriteLineAsync("hollowmere save server: " + OneLine(e.Message)).ConfigureAwait(false);
             return 2;
         }
         // Kestrel refuses some addresses only when it binds them (a free port on "localhost").
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException
+            or StackExchange.Redis.RedisException or InvalidOperationException or FormatException)
         {
-            await Console.Error.WriteLineAsync("hollowmere save server: cannot start: " + e.Message).ConfigureAwait(false);
+            await Console.Error.WriteLineAsync("hollowmere save server: cannot start: " + OneLine(e.Message)).ConfigureAwait(false);
             return 2;
         }
 
@@ -159,6 +190,33 @@ public static partial class SaveServerHost
         return 0;
     }
 
+    /// <summary>One request through the whole pipeline before any client's: the runtime loads the
+    /// request path's assemblies now, while descriptors are free. Under a flood that has taken the
+    /// last descriptor such a load fails, and a type whose initialiser failed stays broken for the
+    /// life of the process.</summary>
+    private static async Task WarmUpAsync(Uri baseAddress, CancellationToken cancellationToken)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            using var save = new HttpRequestMessage(HttpMethod.Post, new Uri(baseAddress, "save/v2/Hollowmere/warm-up"))
+            {
+                Content = new StringContent("{\"k\":\"v\"}", System.Text.Encoding.UTF8, "application/json"),
+            };
+            (await client.SendAsync(save, cancellationToken).ConfigureAwait(false)).Dispose(); // 401: no token
+            (await client.GetAsync(new Uri(baseAddress, "healthz"), cancellationToken).ConfigureAwait(false)).Dispose();
+        }
+        catch (HttpRequestException)
+        {
+            // Not reachable from here (an address of another interface, say): it warms up on first use.
+        }
+        catch (TaskCanceledException) when (!cancellationToken.IsCancellationRequested)
+        {
+        }
+    }
+
+    internal static string OneLine(string text) => string.Join("; ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
     private static Uri LocalBaseAddress(IReadOnlyList<string> addresses, string pathBase)
     {
         var pick = addresses.FirstOrDefault(a => a.StartsWith("http://", StringComparison.OrdinalIgnoreCase)) ?? addresses.FirstOrDefault()
@@ -170,8 +228,8 @@ public static partial class SaveServerHost
         return uri.Uri;
     }
 
-    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "Save server listening on {BaseAddress} with {Store}")]
-    private static partial void LogStarted(ILogger logger, Uri baseAddress, string store);
+    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "Save server listening on {BaseAddress} with {Store}, at most {MaxConnections} connections")]
+    private static partial void LogStarted(ILogger logger, Uri baseAddress, string store, int maxConnections);
 
     /// <summary>The caller decides when the server stops; signals are not ours to take.</summary>
     private sealed class CallerOwnedLifetime : IHostLifetime

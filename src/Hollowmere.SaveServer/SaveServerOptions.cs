@@ -32,6 +32,32 @@ public sealed class SaveServerOptions
     public int MaxValueLength { get; set; } = 4096;
     public int MaxKeysPerUser { get; set; } = 10_000;
 
+    /// <summary>UTF-8 bytes of keys and values one user may hold together; 0: no quota.</summary>
+    public long MaxBytesPerUser { get; set; } = 256 * 1024;
+
+    /// <summary>Guest sign-ups one client address may make per minute; 0: no limit (the default
+    /// in a hosted server; the standalone server limits).</summary>
+    public int SignUpsPerMinute { get; set; }
+
+    /// <summary>Saves and deletes one user may make per minute; 0: no limit (as above).</summary>
+    public int SavesPerMinute { get; set; }
+
+    /// <summary>Most open connections; null: the process's open-file limit less what is open at
+    /// start and a reserve, so a flood is refused before the server runs out of descriptors.</summary>
+    public int? MaxConnections { get; set; }
+
+    /// <summary>Most open connections from one client address; null: a quarter of
+    /// <see cref="MaxConnections"/>; 0: no such limit (behind a proxy, every client has its address).</summary>
+    public int? MaxConnectionsPerAddress { get; set; }
+
+    /// <summary>Serve a store that is empty, missing or swapped for another although this data
+    /// folder served one from there before, and remember it as the store from now on.</summary>
+    public bool NewStore { get; set; }
+
+    /// <summary>How often the server checks that the store is still the one it started on; 0: never
+    /// (the health route still checks).</summary>
+    public int StoreCheckSeconds { get; set; } = 5;
+
     /// <summary>Serves <c>{base}bench/constant</c>, the benchmark's ceiling. Off in production.</summary>
     public bool BenchEndpoint { get; set; }
 
@@ -64,6 +90,12 @@ public sealed class SaveServerOptions
         Positive(MaxKeyLength, nameof(MaxKeyLength));
         Positive(MaxValueLength, nameof(MaxValueLength));
         Positive(MaxKeysPerUser, nameof(MaxKeysPerUser));
+        NotNegative(MaxBytesPerUser, nameof(MaxBytesPerUser));
+        NotNegative(SignUpsPerMinute, nameof(SignUpsPerMinute));
+        NotNegative(SavesPerMinute, nameof(SavesPerMinute));
+        NotNegative(MaxConnectionsPerAddress ?? 0, nameof(MaxConnectionsPerAddress));
+        NotNegative(StoreCheckSeconds, nameof(StoreCheckSeconds));
+        if (MaxConnections is { } m) Positive(m, nameof(MaxConnections));
         if (string.IsNullOrWhiteSpace(Urls)) throw new SaveServerConfigurationException("Urls is empty; give at least one address such as http://127.0.0.1:5080.");
         _ = StoreLocation.Parse(Store, DataDir);
     }
@@ -91,5 +123,10 @@ public sealed class SaveServerOptions
     private static void Positive(int value, string name)
     {
         if (value <= 0) throw new SaveServerConfigurationException($"{name} must be above 0 (it is {value}).");
+    }
+
+    private static void NotNegative(long value, string name)
+    {
+        if (value < 0) throw new SaveServerConfigurationException($"{name} must be 0 or more (it is {value}).");
     }
 }

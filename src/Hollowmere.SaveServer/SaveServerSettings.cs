@@ -10,6 +10,9 @@ public static class SaveServerSettings
     /// <summary>The standalone server's port when no --urls is given.</summary>
     public const string DefaultUrls = "http://127.0.0.1:5080";
 
+    /// <summary>The standalone server's limits (a hosted one has none unless given).</summary>
+    public const int DefaultSignUpsPerMinute = 10, DefaultSavesPerMinute = 600;
+
     /// <summary>appsettings.json, then HOLLOWMERE_* variables, then <paramref name="commandLine"/>
     /// (configuration keys to values).</summary>
     public static IConfigurationRoot BuildConfiguration(IEnumerable<KeyValuePair<string, string?>> commandLine) =>
@@ -41,6 +44,14 @@ public static class SaveServerSettings
         o.MaxKeyLength = Int(config, "MaxKeyLength", o.MaxKeyLength);
         o.MaxValueLength = Int(config, "MaxValueLength", o.MaxValueLength);
         o.MaxKeysPerUser = Int(config, "MaxKeysPerUser", o.MaxKeysPerUser);
+        o.MaxBytesPerUser = Int(config, "MaxBytesPerUser", (int)o.MaxBytesPerUser);
+        // A server of its own faces more than one player: it limits sign-ups and saves unless told not to.
+        o.SignUpsPerMinute = Int(config, "SignUpsPerMinute", DefaultSignUpsPerMinute);
+        o.SavesPerMinute = Int(config, "SavesPerMinute", DefaultSavesPerMinute);
+        o.MaxConnections = Text(config, "MaxConnections") is { } mc ? ParseInt("MaxConnections", mc) : null;
+        o.MaxConnectionsPerAddress = Text(config, "MaxConnectionsPerAddress") is { } mpa ? ParseInt("MaxConnectionsPerAddress", mpa) : null;
+        o.NewStore = Bool(config, "NewStore", o.NewStore);
+        o.StoreCheckSeconds = Int(config, "StoreCheckSeconds", o.StoreCheckSeconds);
         o.BenchEndpoint = Bool(config, "BenchEndpoint", o.BenchEndpoint);
         o.RedisKeyPrefix = Text(config, "RedisKeyPrefix") ?? o.RedisKeyPrefix;
         o.Validate();

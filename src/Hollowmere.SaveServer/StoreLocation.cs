@@ -5,6 +5,10 @@ internal enum StoreKind { Sqlite, Redis }
 /// <summary>The parsed "sqlite:PATH" / "redis:CONFIGURATION" setting.</summary>
 internal sealed record StoreLocation(StoreKind Kind, string Target)
 {
+    /// <summary>How this data folder remembers the store: the SQLite file's path, or Redis by key
+    /// prefix (hosts may move, the data under the prefix is the store).</summary>
+    public string RecordKey(string redisKeyPrefix) => Kind == StoreKind.Sqlite ? "sqlite:" + Target : "redis:" + redisKeyPrefix;
+
     public static StoreLocation Parse(string? setting, string dataDir)
     {
         if (string.IsNullOrWhiteSpace(setting))

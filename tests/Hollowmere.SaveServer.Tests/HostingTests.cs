@@ -90,6 +90,35 @@ public sealed class HostingTests
         Assert.DoesNotContain(capture.Lines, l => l.Contains(token, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task TheDatabaseAndItsWalAndShmAreOwnerOnly(bool existedWithLooseRights)
+    {
+        if (OperatingSystem.IsWindows()) Assert.Skip("Unix file modes");
+        using var dir = new TempDir();
+        var folder = Path.Combine(dir.Path, "made-by-the-server");
+        var db = Path.Combine(folder, "saves.db");
+        var options = Options(dir.Path);
+        options.Store = "sqlite:" + db;
+        if (existedWithLooseRights)
+        {
+            await using (var first = await SaveServerHost.StartAsync(options, Ct)) { }
+            foreach (var f in Directory.GetFiles(folder)) File.SetUnixFileMode(f, (UnixFileMode)0b110_100_100);
+        }
+        await using var server = await SaveServerHost.StartAsync(options, Ct);
+        using var client = new TestClient(server.BaseAddress);
+        using var saved = await client.SaveAsync("p1", server.MintToken("p1"), "lang", "3");
+        Assert.Equal(HttpStatusCode.NoContent, saved.StatusCode);
+
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(
+            new[] { ("saves.db", ownerOnly), ("saves.db-shm", ownerOnly), ("saves.db-wal", ownerOnly) },
+            Directory.GetFiles(folder).Order().Select(f => (Path.GetFileName(f), File.GetUnixFileMode(f))));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+    }
+
     [Fact]
     public async Task AStorePathThatCannotBeMadeFailsTheStart()
     {

@@ -15,6 +15,9 @@ public sealed class SaveServerSettingsTests
         Assert.Equal(16 * 1024, o.MaxBodyBytes);
         Assert.Equal(10_000, o.MaxKeysPerUser);
         Assert.False(o.BenchEndpoint);
+        // A server of its own limits; one hosted in the game (a single player) does not.
+        Assert.Equal((10, 600, 256 * 1024), (o.SignUpsPerMinute, o.SavesPerMinute, o.MaxBytesPerUser));
+        Assert.Equal((0, 0), (new SaveServerOptions().SignUpsPerMinute, new SaveServerOptions().SavesPerMinute));
     }
 
     private const string KeyA = "AAECAwQFBgcICQoLDA0ODxAREhMUFRYXGBkaGxwdHh8=";
@@ -28,11 +31,14 @@ public sealed class SaveServerSettingsTests
             "--path-base", "/hm/", "--key", KeyA, "--previous-keys", KeyB,
             "--max-body-bytes", "1000", "--max-key-length", "10", "--max-value-length", "20",
             "--max-keys-per-user", "30", "--bench-endpoint", "true", "--redis-key-prefix", "x:",
-            "--log-level", "debug",
+            "--log-level", "debug", "--max-bytes-per-user", "40", "--sign-ups-per-minute", "50", "--saves-per-minute", "60",
+            "--max-connections", "70", "--max-connections-per-address", "80", "--new-store", "--store-check-seconds", "90",
         ]);
         Assert.Equal(
             ("http://127.0.0.1:6000", "redis:cache:6380", "/srv/hm", "/hm/", KeyA, KeyB, 1000, 10, 20, 30, true, "x:"),
             (o.Urls, o.Store, o.DataDir, o.PathBase, o.Key, o.PreviousKeys, o.MaxBodyBytes, o.MaxKeyLength, o.MaxValueLength, o.MaxKeysPerUser, o.BenchEndpoint, o.RedisKeyPrefix));
+        Assert.Equal((40L, 50, 60, (int?)70, (int?)80, true, 90),
+            (o.MaxBytesPerUser, o.SignUpsPerMinute, o.SavesPerMinute, o.MaxConnections, o.MaxConnectionsPerAddress, o.NewStore, o.StoreCheckSeconds));
         Assert.Equal("debug", o.Configuration!["Logging:LogLevel:Default"]);
     }
 

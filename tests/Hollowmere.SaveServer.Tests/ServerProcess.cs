@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
@@ -17,15 +18,28 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public Uri BaseAddress { get; }
 
-    public static async Task<ServerProcess> StartAsync(params string[] args)
+    /// <summary>Every line the process wrote, standard output and error together.</summary>
+    public ConcurrentQueue<string> Output { get; private init; } = new();
+
+    public bool HasExited => _process.HasExited;
+
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Hollowmere.SaveServer.dll");
+
+    public static Task<ServerProcess> StartAsync(params string[] args) => StartCommandAsync(["dotnet", Dll, .. args]);
+
+    /// <summary>Starts the server under an open-file limit (Linux: through prlimit).</summary>
+    public static Task<ServerProcess> StartAsync(int openFiles, params string[] args) =>
+        StartCommandAsync(["prlimit", $"--nofile={openFiles}:{openFiles}", "dotnet", Dll, .. args]);
+
+    /// <summary>Runs <paramref name="command"/>, which must end up running the server, and waits
+    /// for its "listening" line.</summary>
+    public static async Task<ServerProcess> StartCommandAsync(string[] command)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Hollowmere.SaveServer.dll");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command[1..]) info.ArgumentList.Add(a);
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var output = new ConcurrentQueue<string>();
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
@@ -40,7 +54,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
         try
         {
             var uri = await listening.Task.WaitAsync(TimeSpan.FromSeconds(60));
-            return new ServerProcess(process, uri);
+            return new ServerProcess(process, uri) { Output = output };
         }
         catch
         {
@@ -54,7 +68,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
     public static async Task<(int ExitCode, string Output, string Error)> RunToEndAsync(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hollowmere.SaveServer.dll"));
+        info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -6,9 +6,9 @@ using System.Text.Json;
 namespace Hollowmere.SaveServer.Tests;
 
 /// <summary>Speaks the game's two requests to a server, as the game sends them.</summary>
-public sealed class TestClient(Uri baseAddress) : IDisposable
+public sealed class TestClient(Uri baseAddress, HttpMessageHandler? handler = null) : IDisposable
 {
-    public HttpClient Http { get; } = new() { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(30) };
+    public HttpClient Http { get; } = new(handler ?? new SocketsHttpHandler()) { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(30) };
 
     public Task<HttpResponseMessage> SaveRawAsync(string userId, string? token, string body, string scheme = "Bearer")
     {

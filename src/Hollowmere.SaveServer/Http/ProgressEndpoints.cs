@@ -1,36 +1,48 @@
-using System.Buffers;
 using System.IO.Pipelines;
 using System.Text;
 using System.Text.Json;
 using Hollowmere.SaveServer.Auth;
 using Hollowmere.SaveServer.Stores;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Extensions.Logging;
 
 namespace Hollowmere.SaveServer.Http;
 
-/// <summary>The routes. Order of checks: user id (400), token (401), body (400), so a request
-/// without a valid token learns nothing about its body.</summary>
-internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuthenticator auth, SaveServerOptions options, ILogger<ProgressEndpoints> logger)
+/// <summary>The routes. Order of checks: user id (400), token (401), rate (429), body (400/413),
+/// store (503), so a request without a valid token learns nothing about its body or the store.</summary>
+internal sealed class ProgressEndpoints(IProgressStore store, BearerAuthenticator auth, SaveServerOptions options, StoreGuard guard, FailureLog failures)
 {
     private const string Game = "Hollowmere";
     private static readonly byte[] ConstantBody = "{\"ok\":\"1\"}"u8.ToArray();
+    private readonly UserLimits _limits = new(options.MaxKeysPerUser, options.MaxBytesPerUser);
 
     public void Map(IEndpointRouteBuilder app, string pathBase)
     {
         // A catch-all id so that an empty or odd id reaches us and gets 400, not a routing 404.
         app.MapGet(pathBase + $"load/v2/{Game}/{{**id}}", LoadAsync);
-        app.MapPost(pathBase + $"save/v2/{Game}/{{**id}}", SaveAsync);
-        app.MapDelete(pathBase + $"save/v2/{Game}/{{**id}}", DeleteAsync);
-        app.MapPost(pathBase + $"auth/v2/{Game}/guest", GuestAsync);
-        app.MapGet(pathBase + "healthz", (HttpContext ctx) => Text(ctx, 200, "ok"));
+        var save = app.MapPost(pathBase + $"save/v2/{Game}/{{**id}}", SaveAsync);
+        var delete = app.MapDelete(pathBase + $"save/v2/{Game}/{{**id}}", DeleteAsync);
+        var guest = app.MapPost(pathBase + $"auth/v2/{Game}/guest", GuestAsync);
+        if (options.SavesPerMinute > 0)
+        {
+            save.RequireRateLimiting(RateLimits.SavePolicy);
+            delete.RequireRateLimiting(RateLimits.SavePolicy);
+        }
+        if (options.SignUpsPerMinute > 0) guest.RequireRateLimiting(RateLimits.SignUpPolicy);
+        app.MapGet(pathBase + "healthz", HealthAsync);
         if (options.BenchEndpoint)
         {
             app.MapGet(pathBase + "bench/constant", ConstantAsync);
             app.MapPost(pathBase + "bench/constant", ConstantAsync);
         }
+    }
+
+    private async Task HealthAsync(HttpContext ctx)
+    {
+        var (healthy, text) = await guard.CheckAsync(ctx.RequestAborted).ConfigureAwait(false);
+        await Text(ctx, healthy ? 200 : 503, text).ConfigureAwait(false);
     }
 
     private async Task LoadAsync(HttpContext ctx)
@@ -47,8 +59,7 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            LogStoreFailed(logger, "load", e);
-            await Text(ctx, 503, "the store is unavailable; try again").ConfigureAwait(false);
+            await StoreFailedAsync(ctx, "load", e).ConfigureAwait(false);
             return;
         }
         if (data is null)
@@ -71,40 +82,18 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         }
         if (ctx.Request.ContentLength > options.MaxBodyBytes)
         {
-            await Text(ctx, 400, $"the body is larger than {options.MaxBodyBytes} bytes").ConfigureAwait(false);
+            await Text(ctx, 413, $"the body is larger than {options.MaxBodyBytes} bytes").ConfigureAwait(false);
             return;
         }
 
-        var reader = ctx.Request.BodyReader;
-        ReadResult read;
-        try
+        var (body, failure) = await ReadBodyAsync(ctx).ConfigureAwait(false);
+        if (failure is not null)
         {
-            while (true)
-            {
-                read = await reader.ReadAsync(ctx.RequestAborted).ConfigureAwait(false);
-                if (read.IsCompleted || read.Buffer.Length > options.MaxBodyBytes) break;
-                reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
-            }
-        }
-        catch (BadHttpRequestException)
-        {
-            // Kestrel's own body limit (set to ours) tripped on a chunked body.
-            await Text(ctx, 400, $"the body is larger than {options.MaxBodyBytes} bytes").ConfigureAwait(false);
+            if (failure.Value.Status != 0) await Text(ctx, failure.Value.Status, failure.Value.Reason).ConfigureAwait(false);
             return;
         }
-
-        string key, value, error;
-        bool parsed;
-        var tooLarge = read.Buffer.Length > options.MaxBodyBytes;
-        if (tooLarge)
-        {
-            (key, value, error, parsed) = ("", "", $"the body is larger than {options.MaxBodyBytes} bytes", false);
-        }
-        else
-        {
-            parsed = SaveBody.TryParse(read.Buffer, options.MaxKeyLength, options.MaxValueLength, out key, out value, out error);
-        }
-        reader.AdvanceTo(read.Buffer.End);
+        var parsed = SaveBody.TryParse(body!.Value, options.MaxKeyLength, options.MaxValueLength, out var key, out var value, out var error);
+        ctx.Request.BodyReader.AdvanceTo(body.Value.End);
         if (!parsed)
         {
             await Text(ctx, 400, error).ConfigureAwait(false);
@@ -115,20 +104,59 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         try
         {
             // Not tied to RequestAborted: once queued, a save is written whether or not the client waits.
-            outcome = await store.SaveAsync(userId, key, value, options.MaxKeysPerUser).ConfigureAwait(false);
+            outcome = await store.SaveAsync(userId, key, value, _limits).ConfigureAwait(false);
         }
         catch (Exception e)
         {
-            LogStoreFailed(logger, "save", e);
-            await Text(ctx, 503, "the store is unavailable; try again").ConfigureAwait(false);
+            await StoreFailedAsync(ctx, "save", e).ConfigureAwait(false);
             return;
         }
-        if (outcome == SaveOutcome.TooManyKeys)
+        switch (outcome)
         {
-            await Text(ctx, 400, $"this user already has {options.MaxKeysPerUser} keys").ConfigureAwait(false);
-            return;
+            case SaveOutcome.TooManyKeys:
+                await Text(ctx, 413, $"this user already holds {options.MaxKeysPerUser} keys").ConfigureAwait(false);
+                return;
+            case SaveOutcome.OverQuota:
+                await Text(ctx, 413, $"this save would take the user past their quota of {options.MaxBytesPerUser} bytes").ConfigureAwait(false);
+                return;
         }
         ctx.Response.StatusCode = 204;
+    }
+
+    /// <summary>The whole body, or why there is none: each way a body can fail has its own answer,
+    /// and a client that went away gets none (status 0).</summary>
+    private async Task<(System.Buffers.ReadOnlySequence<byte>? Body, (int Status, string Reason)? Failure)> ReadBodyAsync(HttpContext ctx)
+    {
+        var reader = ctx.Request.BodyReader;
+        try
+        {
+            while (true)
+            {
+                var read = await reader.ReadAsync(ctx.RequestAborted).ConfigureAwait(false);
+                if (read.Buffer.Length > options.MaxBodyBytes)
+                {
+                    reader.AdvanceTo(read.Buffer.End);
+                    return (null, (413, $"the body is larger than {options.MaxBodyBytes} bytes"));
+                }
+                if (read.IsCompleted) return (read.Buffer, null);
+                reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
+            }
+        }
+        catch (BadHttpRequestException e)
+        {
+            return (null, e.StatusCode switch
+            {
+                413 => (413, $"the body is larger than {options.MaxBodyBytes} bytes"),
+                408 => (408, "the body arrived too slowly"),
+                _ when e.Message.Contains("Unexpected end", StringComparison.OrdinalIgnoreCase) => (400, "the body ended before the length it announced"),
+                _ => (400, "the body is not valid HTTP: " + e.Message.TrimEnd('.')),
+            });
+        }
+        catch (Exception e) when (e is OperationCanceledException or ConnectionResetException or IOException)
+        {
+            // The client went away mid-body; nobody is left to answer.
+            return (null, (0, ""));
+        }
     }
 
     /// <summary>The player's reset: the whole object goes, and a later load answers 404.</summary>
@@ -146,8 +174,7 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         }
         catch (Exception e)
         {
-            LogStoreFailed(logger, "delete", e);
-            await Text(ctx, 503, "the store is unavailable; try again").ConfigureAwait(false);
+            await StoreFailedAsync(ctx, "delete", e).ConfigureAwait(false);
             return;
         }
         ctx.Response.StatusCode = 204;
@@ -155,6 +182,7 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
 
     private Task GuestAsync(HttpContext ctx)
     {
+        if (guard.Refusal is { } why) return Text(ctx, 503, "the store is refused: " + why);
         var userId = UserIds.NewGuestId();
         var token = auth.Keys.Mint(userId);
         ctx.Response.StatusCode = 200;
@@ -187,6 +215,13 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         await ctx.Response.Body.WriteAsync(ConstantBody, ctx.RequestAborted).ConfigureAwait(false);
     }
 
+    private Task StoreFailedAsync(HttpContext ctx, string operation, Exception e)
+    {
+        failures.Report(operation, e);
+        guard.Observe(e);
+        return Text(ctx, 503, guard.Refusal is { } why ? "the store is refused: " + why : "the store is unavailable; try again");
+    }
+
     private bool Admit(HttpContext ctx, out string userId, out Task refusal)
     {
         userId = ctx.Request.RouteValues["id"] as string ?? "";
@@ -201,6 +236,13 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
             refusal = Text(ctx, 401, "a valid bearer token for this user is required");
             return false;
         }
+        if (guard.Refusal is { } why)
+        {
+            // Never serve a store that is not the one the server started on: the game keeps its
+            // writes and retries.
+            refusal = Text(ctx, 503, "the store is refused: " + why);
+            return false;
+        }
         refusal = Task.CompletedTask;
         return true;
     }
@@ -213,7 +255,7 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         json.WriteEndObject();
     }
 
-    private static Task Text(HttpContext ctx, int status, string text)
+    internal static Task Text(HttpContext ctx, int status, string text)
     {
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = "text/plain; charset=utf-8";
@@ -221,7 +263,4 @@ internal sealed partial class ProgressEndpoints(IProgressStore store, BearerAuth
         ctx.Response.ContentLength = bytes.Length;
         return ctx.Response.Body.WriteAsync(bytes, 0, bytes.Length, ctx.RequestAborted);
     }
-
-    [LoggerMessage(EventId = 3, Level = LogLevel.Error, Message = "The store failed a {Operation}")]
-    private static partial void LogStoreFailed(ILogger logger, string operation, Exception e);
 }

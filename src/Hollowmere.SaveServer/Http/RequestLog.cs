@@ -17,10 +17,11 @@ internal static partial class RequestLog
         }
         var start = Stopwatch.GetTimestamp();
         await next(ctx).ConfigureAwait(false);
-        LogRequest(logger, ctx.Request.Method, ctx.Request.PathBase + ctx.Request.Path, ctx.Response.StatusCode,
-            Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        // A client that went away got no answer, whatever the status says.
+        var status = ctx.RequestAborted.IsCancellationRequested ? "aborted" : ctx.Response.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        LogRequest(logger, ctx.Request.Method, ctx.Request.PathBase + ctx.Request.Path, status, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     };
 
     [LoggerMessage(EventId = 2, Level = LogLevel.Debug, Message = "{Method} {Path} {Status} {ElapsedMs:0.0} ms")]
-    private static partial void LogRequest(ILogger logger, string method, string path, int status, double elapsedMs);
+    private static partial void LogRequest(ILogger logger, string method, string path, string status, double elapsedMs);
 }

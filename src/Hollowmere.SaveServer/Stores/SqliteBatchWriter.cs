@@ -1,151 +1,205 @@
+using System.Text;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace Hollowmere.SaveServer.Stores;
 
-/// <summary>The only writer of the database: it takes the saves queued since its last commit, writes
-/// them in one transaction, and completes each save only after that commit is on disk. Batching is
-/// what makes synchronous=FULL affordable: one fsync covers every save in the batch. Deletes go
-/// through the same queue, so they land in order with the saves around them.</summary>
-internal sealed partial class SqliteBatchWriter : IAsyncDisposable
+/// <summary>The only writer of the database: it takes the writes queued since its last commit,
+/// applies them in one transaction, and completes each only after that commit is on disk. Batching
+/// is what makes synchronous=FULL affordable: one fsync covers every save in the batch. Saves,
+/// deletes and the store's id go through the same queue, so they land in the order they came.</summary>
+internal sealed class SqliteBatchWriter : IAsyncDisposable
 {
     private const int MaxBatch = 1024;
     private readonly SqliteConnection _connection;
-    private readonly ILogger _logger;
-    private readonly Channel<PendingSave> _queue = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly SqliteCommand _update, _count, _insert, _delete;
+    private readonly Http.FailureLog _failures;
+    private readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly SqliteCommand _usage, _recount, _old, _upsert, _setUsage, _delete, _deleteUsage, _adopt;
+    private readonly SqliteCommand[] _all;
     private readonly Task _loop;
+    private readonly string _path;
+    private (long Length, DateTime Written) _stamp;
 
-    public SqliteBatchWriter(SqliteConnection connection, ILogger logger)
+    public SqliteBatchWriter(SqliteConnection connection, string path, ILogger logger)
     {
         _connection = connection;
-        _logger = logger;
-        _update = Prepare("UPDATE progress SET value = $v WHERE user_id = $u AND key = $k;", "$u", "$k", "$v");
-        _count = Prepare("SELECT COUNT(*) FROM progress WHERE user_id = $u;", "$u");
-        _insert = Prepare("INSERT INTO progress (user_id, key, value) VALUES ($u, $k, $v);", "$u", "$k", "$v");
+        _path = path;
+        _failures = new Http.FailureLog(logger, TimeProvider.System);
+        _stamp = Stamp();
+        _usage = Prepare("SELECT keys, bytes FROM usage WHERE user_id = $u;", "$u");
+        // A user saved before usage was counted (or after a repair) is counted once, here.
+        _recount = Prepare("SELECT count(*), coalesce(sum(length(CAST(key AS BLOB)) + length(CAST(value AS BLOB))), 0) FROM progress WHERE user_id = $u;", "$u");
+        _old = Prepare("SELECT length(CAST(value AS BLOB)) FROM progress WHERE user_id = $u AND key = $k;", "$u", "$k");
+        _upsert = Prepare("INSERT INTO progress (user_id, key, value) VALUES ($u, $k, $v) ON CONFLICT (user_id, key) DO UPDATE SET value = excluded.value;", "$u", "$k", "$v");
+        _setUsage = Prepare("INSERT INTO usage (user_id, keys, bytes) VALUES ($u, $n, $b) ON CONFLICT (user_id) DO UPDATE SET keys = excluded.keys, bytes = excluded.bytes;", "$u", "$n", "$b");
         _delete = Prepare("DELETE FROM progress WHERE user_id = $u;", "$u");
+        _deleteUsage = Prepare("DELETE FROM usage WHERE user_id = $u;", "$u");
+        _adopt = Prepare("INSERT OR IGNORE INTO meta (name, value) VALUES ('id', $u), ('layout', $k);", "$u", "$k");
+        _all = [_usage, _recount, _old, _upsert, _setUsage, _delete, _deleteUsage, _adopt];
         _loop = Task.Run(RunAsync);
     }
 
-    public Task<SaveOutcome> Enqueue(string userId, string key, string value, int maxKeys) =>
-        Queue(new PendingSave(userId, key, value, maxKeys));
+    public Task<SaveOutcome> Enqueue(string userId, string key, string value, UserLimits limits) =>
+        Queue(new PendingWrite(WriteKind.Save, userId, key, value, limits));
 
-    /// <summary>Removes the user's rows; a null key marks the delete in the queue.</summary>
-    public Task EnqueueDelete(string userId) => Queue(new PendingSave(userId, null, "", 0));
+    public Task EnqueueDelete(string userId) => Queue(new PendingWrite(WriteKind.Delete, userId, "", "", default));
 
-    private Task<SaveOutcome> Queue(PendingSave save)
+    /// <summary>Gives the store its id unless it has one already.</summary>
+    public Task EnqueueAdopt(string id, string layout) => Queue(new PendingWrite(WriteKind.Adopt, id, layout, "", default));
+
+    /// <summary>Fails with <see cref="StoreReplacedException"/> when the database file changed
+    /// since this writer's last commit. Only this writer's checkpoints write the main file (the
+    /// readers never do, and its own connection stays open), so any other change came from outside,
+    /// such as a copy over it in place.</summary>
+    public Task CheckFile() => Queue(new PendingWrite(WriteKind.CheckFile, "", "", "", default));
+
+    private Task<SaveOutcome> Queue(PendingWrite write)
     {
-        if (!_queue.Writer.TryWrite(save)) throw new ObjectDisposedException(nameof(SqliteBatchWriter));
-        return save.Task;
+        if (!_queue.Writer.TryWrite(write)) throw new ObjectDisposedException(nameof(SqliteBatchWriter));
+        return write.Task;
     }
 
     public async ValueTask DisposeAsync()
     {
         _queue.Writer.TryComplete();
         await _loop.ConfigureAwait(false);
-        _update.Dispose();
-        _count.Dispose();
-        _insert.Dispose();
-        _delete.Dispose();
+        foreach (var c in _all) c.Dispose();
         _connection.Dispose();
     }
 
     private async Task RunAsync()
     {
-        var batch = new List<PendingSave>(MaxBatch);
+        var batch = new List<PendingWrite>(MaxBatch);
         var reader = _queue.Reader;
         while (await reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            while (batch.Count < MaxBatch && reader.TryRead(out var save)) batch.Add(save);
+            while (batch.Count < MaxBatch && reader.TryRead(out var write)) batch.Add(write);
             try
             {
                 Commit(batch);
             }
             catch (Exception e) when (batch.Count > 1)
             {
-                // One bad save must not fail its neighbours: retry each alone.
-                LogBatchFailed(_logger, batch.Count, e);
-                foreach (var save in batch) CommitAlone(save);
+                // One bad write must not fail its neighbours: retry each alone.
+                _failures.Report("batch of saves (retrying each alone)", e);
+                foreach (var write in batch) CommitAlone(write);
             }
             catch (Exception e)
             {
-                LogSaveFailed(_logger, e);
                 batch[0].TrySetException(e);
             }
             batch.Clear();
         }
     }
 
-    private void CommitAlone(PendingSave save)
+    private void CommitAlone(PendingWrite write)
     {
         try
         {
-            Commit([save]);
+            Commit([write]);
         }
         catch (Exception e)
         {
-            LogSaveFailed(_logger, e);
-            save.TrySetException(e);
+            // The caller logs it, once, with the request it failed.
+            write.TrySetException(e);
         }
     }
 
-    private void Commit(List<PendingSave> batch)
+    private void Commit(List<PendingWrite> batch)
     {
         var outcomes = new SaveOutcome[batch.Count];
         using (var tx = _connection.BeginTransaction(deferred: false))
         {
-            _update.Transaction = _count.Transaction = _insert.Transaction = _delete.Transaction = tx;
+            foreach (var c in _all) c.Transaction = tx;
             for (var i = 0; i < batch.Count; i++) outcomes[i] = Write(batch[i]);
             tx.Commit();
         }
+        _stamp = Stamp();
         for (var i = 0; i < batch.Count; i++) batch[i].TrySetResult(outcomes[i]);
     }
 
-    private SaveOutcome Write(PendingSave s)
+    private SaveOutcome Write(PendingWrite w)
     {
-        if (s.Key is null)
+        switch (w.Kind)
         {
-            _delete.Parameters[0].Value = s.UserId;
-            _delete.ExecuteNonQuery();
-            return SaveOutcome.Saved;
+            case WriteKind.Delete:
+                Run(_delete, w.UserId);
+                Run(_deleteUsage, w.UserId);
+                return SaveOutcome.Saved;
+            case WriteKind.Adopt:
+                Run(_adopt, w.UserId, w.Key);
+                return SaveOutcome.Saved;
+            case WriteKind.CheckFile:
+                // Within the transaction nothing of ours has reached the main file since the last commit.
+                if (Stamp() != _stamp) w.TrySetException(new StoreReplacedException($"{_path} was written by another program while the server ran"));
+                return SaveOutcome.Saved;
         }
-        if (Run(_update, s) == 1) return SaveOutcome.Saved;
-        _count.Parameters[0].Value = s.UserId;
-        if ((long)_count.ExecuteScalar()! >= s.MaxKeys) return SaveOutcome.TooManyKeys;
-        Run(_insert, s);
+
+        var (keys, bytes) = Usage(w.UserId);
+        _old.Parameters[0].Value = w.UserId;
+        _old.Parameters[1].Value = w.Key;
+        var old = _old.ExecuteScalar();
+        var valueBytes = Encoding.UTF8.GetByteCount(w.Value);
+        long delta;
+        if (old is long oldBytes)
+        {
+            delta = valueBytes - oldBytes;
+        }
+        else
+        {
+            if (keys >= w.Limits.MaxKeys) return SaveOutcome.TooManyKeys;
+            delta = Encoding.UTF8.GetByteCount(w.Key) + valueBytes;
+            keys++;
+        }
+        if (w.Limits.MaxBytes > 0 && delta > 0 && bytes + delta > w.Limits.MaxBytes) return SaveOutcome.OverQuota;
+        Run(_upsert, w.UserId, w.Key, w.Value);
+        _setUsage.Parameters[0].Value = w.UserId;
+        _setUsage.Parameters[1].Value = keys;
+        _setUsage.Parameters[2].Value = bytes + delta;
+        _setUsage.ExecuteNonQuery();
         return SaveOutcome.Saved;
     }
 
-    private static int Run(SqliteCommand cmd, PendingSave s)
+    private (long Keys, long Bytes) Usage(string userId) => Counts(_usage, userId) ?? Counts(_recount, userId) ?? (0, 0);
+
+    private (long, DateTime) Stamp()
     {
-        cmd.Parameters[0].Value = s.UserId;
-        cmd.Parameters[1].Value = s.Key;
-        cmd.Parameters[2].Value = s.Value;
-        return cmd.ExecuteNonQuery();
+        var f = new FileInfo(_path);
+        return f.Exists ? (f.Length, f.LastWriteTimeUtc) : (-1, default);
+    }
+
+    private static (long, long)? Counts(SqliteCommand cmd, string userId)
+    {
+        cmd.Parameters[0].Value = userId;
+        using var row = cmd.ExecuteReader();
+        return row.Read() ? (row.GetInt64(0), row.GetInt64(1)) : null;
+    }
+
+    private static void Run(SqliteCommand cmd, params string[] values)
+    {
+        for (var i = 0; i < values.Length; i++) cmd.Parameters[i].Value = values[i];
+        cmd.ExecuteNonQuery();
     }
 
     private SqliteCommand Prepare(string sql, params string[] names)
     {
         var cmd = _connection.CreateCommand();
         cmd.CommandText = sql;
-        foreach (var n in names) cmd.Parameters.Add(n, SqliteType.Text);
+        foreach (var n in names) cmd.Parameters.Add(n, n is "$n" or "$b" ? SqliteType.Integer : SqliteType.Text);
         cmd.Prepare();
         return cmd;
     }
 
-    [LoggerMessage(EventId = 4, Level = LogLevel.Error, Message = "A batch of {Count} saves failed; retrying them one by one")]
-    private static partial void LogBatchFailed(ILogger logger, int count, Exception e);
+    private enum WriteKind { Save, Delete, Adopt, CheckFile }
 
-    [LoggerMessage(EventId = 5, Level = LogLevel.Error, Message = "A save could not be written")]
-    private static partial void LogSaveFailed(ILogger logger, Exception e);
-
-    private sealed class PendingSave(string userId, string? key, string value, int maxKeys)
+    private sealed class PendingWrite(WriteKind kind, string userId, string key, string value, UserLimits limits)
         : TaskCompletionSource<SaveOutcome>(TaskCreationOptions.RunContinuationsAsynchronously)
     {
+        public WriteKind Kind { get; } = kind;
         public string UserId { get; } = userId;
-        public string? Key { get; } = key;
+        public string Key { get; } = key;
         public string Value { get; } = value;
-        public int MaxKeys { get; } = maxKeys;
+        public UserLimits Limits { get; } = limits;
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class CommandLineTests
                 (await Load(a, new Player("old-player", SaveServerTokens.Mint(Convert.FromBase64String(KeyA), "old-player")))).Status == 404 ? null : "a token of the previous key is refused"),
             ["serve", "--previous-keys", KeyA], ["serve", "--key", KeyB, "--previous-keys", "not-base64!"]),
         new("serve", "--max-body-bytes", d => Serve(d, ["--max-body-bytes", "40"], async a =>
-                (await SignUpAndSave(a, """{"k":"short"}"""), await SignUpAndSave(a, $$"""{"k":"{{new string('x', 40)}}"}""")) == (204, 400) ? null : "the body limit is not 40 bytes"),
+                (await SignUpAndSave(a, """{"k":"short"}"""), await SignUpAndSave(a, $$"""{"k":"{{new string('x', 40)}}"}""")) == (204, 413) ? null : "the body limit is not 40 bytes"),
             ["serve", "--max-body-bytes", "x"], ["serve", "--max-body-bytes", "0"]),
         new("serve", "--max-key-length", d => Serve(d, ["--max-key-length", "3"], async a =>
                 (await SignUpAndSave(a, """{"abc":"1"}"""), await SignUpAndSave(a, """{"abcd":"1"}""")) == (204, 400) ? null : "the key limit is not 3"),
@@ -43,9 +43,54 @@ public sealed partial class CommandLineTests
         new("serve", "--max-keys-per-user", d => Serve(d, ["--max-keys-per-user", "1"], async a =>
             {
                 var player = await SignUp(a);
-                return (await Save(a, player, """{"a":"1"}"""), await Save(a, player, """{"b":"1"}""")) == (204, 400) ? null : "a second key is taken";
+                return (await Save(a, player, """{"a":"1"}"""), await Save(a, player, """{"b":"1"}""")) == (204, 413) ? null : "a second key is taken";
             }),
             ["serve", "--max-keys-per-user", "0"]),
+        new("serve", "--max-bytes-per-user", d => Serve(d, ["--max-bytes-per-user", "10"], async a =>
+            {
+                // "k" and "12345678" are 9 bytes; one more pair of 3 would make 12.
+                var player = await SignUp(a);
+                return (await Save(a, player, """{"k":"12345678"}"""), await Save(a, player, """{"j":"12"}""")) == (204, 413) ? null : "the quota is not 10 bytes";
+            }),
+            ["serve", "--max-bytes-per-user", "-1"], ["serve", "--max-bytes-per-user", "lots"]),
+        new("serve", "--sign-ups-per-minute", d => Serve(d, ["--sign-ups-per-minute", "2"], async a =>
+            {
+                var statuses = new List<int>();
+                for (var i = 0; i < 3; i++) statuses.Add((await Http(HttpMethod.Post, new Uri(a, "auth/v2/Hollowmere/guest"))).Status);
+                return statuses.SequenceEqual([200, 200, 429]) ? null : "sign-ups answered " + string.Join(", ", statuses);
+            }),
+            ["serve", "--sign-ups-per-minute", "-1"], ["serve", "--sign-ups-per-minute", "x"]),
+        new("serve", "--saves-per-minute", d => Serve(d, ["--saves-per-minute", "2"], async a =>
+            {
+                var player = await SignUp(a);
+                var statuses = new List<int>();
+                for (var i = 0; i < 3; i++) statuses.Add(await Save(a, player, """{"k":"1"}"""));
+                return statuses.SequenceEqual([204, 204, 429]) ? null : "saves answered " + string.Join(", ", statuses);
+            }),
+            ["serve", "--saves-per-minute", "x"]),
+        new("serve", "--max-connections", d => Serve(d, ["--max-connections", "1"], a => WithOneConnectionHeld(a)),
+            ["serve", "--max-connections", "0"], ["serve", "--max-connections", "x"], ["serve", "--urls", "http://127.0.0.1:0", "--max-connections", "2000000000"]),
+        new("serve", "--max-connections-per-address", d => Serve(d, ["--max-connections-per-address", "1"], a => WithOneConnectionHeld(a)),
+            ["serve", "--max-connections-per-address", "-1"]),
+        new("serve", "--new-store", async d =>
+            {
+                // A first run makes srv/saves.db and remembers it; emptied, it is served again only when told.
+                if (await Serve(d, [], _ => Task.FromResult<string?>(null)) is { } first) return first;
+                File.WriteAllBytes(d.PathOf("srv/saves.db"), []);
+                var refused = await Game(d, "serve", "--urls", "http://127.0.0.1:0", "--data-dir", "srv");
+                if (refused.ExitCode != 2) return "an emptied store was served without --new-store: " + refused;
+                return await Serve(d, ["--new-store"], async a => (await Http(HttpMethod.Get, new Uri(a, "healthz"))).Status == 200 ? null : "no health with --new-store");
+            },
+            ["serve", "--new-store", "perhaps"]),
+        new("serve", "--store-check-seconds", d => Serve(d, ["--store-check-seconds", "1"], async a =>
+            {
+                // Deleted under the running server, without a health check asked for: the next check refuses it.
+                var player = await SignUp(a);
+                File.Delete(d.PathOf("srv/saves.db"));
+                await Task.Delay(2500);
+                return await Save(a, player, """{"k":"1"}""") == 503 ? null : "a deleted store is still served";
+            }),
+            ["serve", "--store-check-seconds", "-1"], ["serve", "--store-check-seconds", "soon"]),
         new("serve", "--bench-endpoint", d => Serve(d, ["--bench-endpoint"], async a =>
                 (await Http(HttpMethod.Get, new Uri(a, "bench/constant"))).Status == 200 ? null : "no bench/constant"),
             ["serve", "--bench-endpoint", "maybe"]),
@@ -109,6 +154,28 @@ public sealed partial class CommandLineTests
             await redis.GetDatabase().KeyDeleteAsync(key);
             return there ? null : "no hash under " + prefix;
         });
+    }
+
+    /// <summary>With one connection held open (the start of a request, then nothing), a second is
+    /// turned away; once it closes, the server answers again.</summary>
+    private static async Task<string?> WithOneConnectionHeld(Uri a)
+    {
+        using (var held = new System.Net.Sockets.TcpClient())
+        {
+            await held.ConnectAsync("127.0.0.1", a.Port);
+            await held.GetStream().WriteAsync(Encoding.ASCII.GetBytes("GET /healthz HTTP/1.1\r\n"));
+            await Task.Delay(300);
+            try
+            {
+                var (status, _) = await Http(HttpMethod.Get, new Uri(a, "healthz"));
+                return "a second connection was served (" + status + ")";
+            }
+            catch (HttpRequestException)
+            {
+            }
+        }
+        await Task.Delay(300);
+        return (await Http(HttpMethod.Get, new Uri(a, "healthz"))).Status == 200 ? null : "no answer once the held connection closed";
     }
 
     private static async Task<StackExchange.Redis.ConnectionMultiplexer?> TryRedis()

@@ -62,8 +62,21 @@ public static class ContractCases
         new("empty key", One, Body("""{"":"1"}"""), 400),
         new("key over its limit", One, Body($$"""{"{{Long(StoreServerFixture.MaxKeyLength + 1)}}":"1"}"""), 400),
         new("value over its limit", One, Body($$"""{"k":"{{Long(StoreServerFixture.MaxValueLength + 1)}}"}"""), 400),
-        new("oversized body", One, Body($$"""{"k":"{{Long(StoreServerFixture.MaxBodyBytes)}}"}"""), 400),
-        new("a new key past the key limit", Full, Body("""{"UnlockStar99":"1"}"""), 400),
+        new("oversized body", One, Body($$"""{"k":"{{Long(StoreServerFixture.MaxBodyBytes)}}"}"""), 413),
+        new("a new key past the key limit", Full, Body("""{"UnlockStar99":"1"}"""), 413),
+
+        // The size quota counts UTF-8 bytes of keys and values: 4,001 bytes stored, 999 left
+        new("a new key up to the quota", [("a", Long(4000))], Body($$"""{"b":"{{Long(998)}}"}"""), 204, Obj(("a", Long(4000)), ("b", Long(998))), false),
+        new("a new key past the quota", [("a", Long(4000))], Body($$"""{"b":"{{Long(999)}}"}"""), 413),
+        new("a value grown past the quota", [("a", Long(4000)), ("b", "1")], Body($$"""{"b":"{{Long(999)}}"}"""), 413),
+        new("a same-size overwrite at the quota", [("a", Long(4000)), ("b", Long(998))], Body($$"""{"b":"{{new string('y', 998)}}"}"""), 204,
+            Obj(("a", Long(4000)), ("b", new string('y', 998))), false),
+        new("two-byte characters count twice", None, Body($$"""{"k":"{{new string('é', 2500)}}"}"""), 413),
+        new("a delete frees the quota", [("a", Long(4000))], async c =>
+        {
+            (await c.Client.DeleteRawAsync(c.User, c.Token)).Dispose();
+            return await c.Client.SaveAsync(c.User, c.Token, "b", Long(4000));
+        }, 204, Obj(("b", Long(4000))), false),
         new("save without a token", One, c => c.Client.SaveRawAsync(c.User, null, """{"CoinsValue":"9"}"""), 401),
         new("save with a wrong token", One, c => c.Client.SaveRawAsync(c.User, Flip(c.Token), """{"CoinsValue":"9"}"""), 401),
         new("save with another user's token", One, c => c.Client.SaveRawAsync(c.User, c.OtherToken, """{"CoinsValue":"9"}"""), 401),

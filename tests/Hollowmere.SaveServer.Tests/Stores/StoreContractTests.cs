@@ -69,7 +69,7 @@ public abstract class StoreContractTests(StoreServerFixture fixture)
             return (int)r.StatusCode;
         }));
         Assert.Equal(StoreServerFixture.MaxKeysPerUser, statuses.Count(s => s == 204));
-        Assert.Equal(40 - StoreServerFixture.MaxKeysPerUser, statuses.Count(s => s == 400));
+        Assert.Equal(40 - StoreServerFixture.MaxKeysPerUser, statuses.Count(s => s == 413));
         Assert.Equal(StoreServerFixture.MaxKeysPerUser, (await u.Client.LoadAsync(u.User, u.Token))!.Count);
     }
 
@@ -89,3 +89,5 @@ public abstract class StoreContractTests(StoreServerFixture fixture)
 public sealed class SqliteStoreContractTests(SqliteServerFixture fixture) : StoreContractTests(fixture), IClassFixture<SqliteServerFixture>;
 
 public sealed class RedisStoreContractTests(RedisServerFixture fixture) : StoreContractTests(fixture), IClassFixture<RedisServerFixture>;
+
+public sealed class RedisClusterStoreContractTests(RedisClusterServerFixture fixture) : StoreContractTests(fixture), IClassFixture<RedisClusterServerFixture>;

@@ -9,6 +9,7 @@ public abstract class StoreServerFixture : IAsyncLifetime
     public const int MaxKeyLength = 256;
     public const int MaxValueLength = 4096;
     public const int MaxBodyBytes = 16 * 1024;
+    public const int MaxBytesPerUser = 5000;
 
     private readonly TempDir _dir = new();
     private SaveServerInstance? _server;
@@ -24,7 +25,11 @@ public abstract class StoreServerFixture : IAsyncLifetime
 
     protected virtual string RedisKeyPrefix => "hm:";
 
-    public async ValueTask InitializeAsync()
+    /// <summary>CI names the Redis servers it started: there, one that does not answer fails the
+    /// tests instead of skipping them.</summary>
+    protected virtual bool RedisRequired => false;
+
+    public virtual async ValueTask InitializeAsync()
     {
         var options = new SaveServerOptions
         {
@@ -34,6 +39,7 @@ public abstract class StoreServerFixture : IAsyncLifetime
             MaxKeyLength = MaxKeyLength,
             MaxValueLength = MaxValueLength,
             MaxBodyBytes = MaxBodyBytes,
+            MaxBytesPerUser = MaxBytesPerUser,
             RedisKeyPrefix = RedisKeyPrefix,
             ConfigureLogging = l => l.SetMinimumLevel(LogLevel.Warning),
         };
@@ -41,7 +47,7 @@ public abstract class StoreServerFixture : IAsyncLifetime
         {
             _server = await SaveServerHost.StartAsync(options);
         }
-        catch (SaveServerConfigurationException e) when (options.Store?.StartsWith("redis:", StringComparison.Ordinal) == true)
+        catch (SaveServerConfigurationException e) when (options.Store?.StartsWith("redis:", StringComparison.Ordinal) == true && !RedisRequired)
         {
             SkipReason = "no redis-server reachable: " + e.Message;
             return;

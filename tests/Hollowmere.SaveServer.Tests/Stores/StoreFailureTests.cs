@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Hollowmere.SaveServer.Auth;
+
+namespace Hollowmere.SaveServer.Tests.Stores;
+
+/// <summary>A store that fails as stores do (a full disk, Redis gone) costs the players their
+/// saves for a while, never the server its log: one line now and then, no stack traces, and the
+/// server goes on with what still works.</summary>
+public sealed class StoreFailureTests
+{
+    private static CancellationToken Ct => TestContext.Current.CancellationToken;
+
+    private static int StoreFailureLines(ServerProcess server) =>
+        server.Output.Count(l => l.Contains("The store failed a", StringComparison.Ordinal));
+
+    private static void AssertNoStackTraces(ServerProcess server) =>
+        Assert.DoesNotContain(server.Output, l => l.Contains(" at Microsoft.", StringComparison.Ordinal) || l.Contains(" at Hollowmere.", StringComparison.Ordinal)
+            || l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+
+    /// <summary>SQLite on a 2 MiB file system of its own (a tmpfs in a mount namespace of the
+    /// server's own, so nothing is left mounted), filled until saves fail.</summary>
+    [Fact]
+    public async Task AFullDiskFailsSavesWithAFewLinesAndLoadsGoOn()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/unshare")) Assert.Skip("needs Linux and unshare");
+        using var dir = new TempDir();
+        var key = SaveServerTokens.NewKey();
+        ServerProcess server;
+        try
+        {
+            server = await ServerProcess.StartCommandAsync(["unshare", "-m", "sh", "-c",
+                "mount -t tmpfs -o size=2m tmpfs \"$0\" && exec dotnet \"$1\" --urls http://127.0.0.1:0 --data-dir \"$0\" --key \"$2\" --max-bytes-per-user 0 --saves-per-minute 0",
+                dir.Path, ServerProcess.Dll, Convert.ToBase64String(key)]);
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("mount", StringComparison.OrdinalIgnoreCase) || e.Message.Contains("unshare", StringComparison.OrdinalIgnoreCase))
+        {
+            Assert.Skip("cannot mount a tmpfs here: " + e.Message);
+            throw;
+        }
+        await using var _ = server;
+        using var client = new TestClient(server.BaseAddress);
+        using (var first = await client.SaveAsync("early", SaveServerTokens.Mint(key, "early"), "CoinsValue", "250")) Assert.Equal(HttpStatusCode.NoContent, first.StatusCode);
+
+        var failed = 0;
+        var statuses = new ConcurrentBag<int>();
+        for (var round = 0; round < 200 && failed < 50; round++)
+        {
+            await Parallel.ForEachAsync(Enumerable.Range(0, 16), Ct, async (i, _) =>
+            {
+                var user = $"filler-{round}-{i}";
+                using var r = await client.SaveAsync(user, SaveServerTokens.Mint(key, user), "k", new string('x', 4000));
+                statuses.Add((int)r.StatusCode);
+                if (r.StatusCode == HttpStatusCode.ServiceUnavailable) Interlocked.Increment(ref failed);
+            });
+        }
+        Assert.True(failed >= 50, "the disk never filled");
+        Assert.All(statuses, s => Assert.True(s is 204 or 503, $"status {s}"));
+
+        Assert.Equal(new Dictionary<string, string> { ["CoinsValue"] = "250" }, await client.LoadAsync("early", SaveServerTokens.Mint(key, "early")));
+        Assert.False(server.HasExited);
+        Assert.InRange(StoreFailureLines(server), 1, 4);
+        AssertNoStackTraces(server);
+    }
+
+    /// <summary>A Redis of the test's own, stopped under the server and started again.</summary>
+    [Fact]
+    public async Task RedisGoneFailsSavesWithAFewLinesAndTheServerComesBackWithIt()
+    {
+        if (!File.Exists("/usr/bin/redis-server")) Assert.Skip("needs redis-server");
+        using var dir = new TempDir();
+        var port = FreePort();
+        using var redis = StartRedis(port, dir.Path);
+        var key = SaveServerTokens.NewKey();
+        await using var server = await ServerProcess.StartAsync("--urls", "http://127.0.0.1:0", "--data-dir", dir.Path, "--key", Convert.ToBase64String(key),
+            "--store", $"redis:127.0.0.1:{port},connectTimeout=500,syncTimeout=500", "--store-check-seconds", "1");
+        using var client = new TestClient(server.BaseAddress);
+        var token = SaveServerTokens.Mint(key, "p1");
+        using (var first = await client.SaveAsync("p1", token, "CoinsValue", "250")) Assert.Equal(HttpStatusCode.NoContent, first.StatusCode);
+
+        redis.Kill();
+        await redis.WaitForExitAsync(Ct);
+        await Parallel.ForEachAsync(Enumerable.Range(0, 30), Ct, async (_, _) =>
+        {
+            using var r = await client.SaveAsync("p1", token, "CoinsValue", "260");
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, r.StatusCode);
+        });
+        using (var health = await client.Http.GetAsync("healthz", Ct))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
+            Assert.StartsWith("store unreachable: ", await health.Content.ReadAsStringAsync(Ct));
+        }
+        Assert.True(StoreFailureLines(server) is >= 1 and <= 3, string.Join("\n", server.Output));
+        AssertNoStackTraces(server);
+
+        // The same Redis back with its append-only file: the store's id is there again and so is the player.
+        using var again = StartRedis(port, dir.Path);
+        var back = false;
+        for (var i = 0; i < 100 && !back; i++)
+        {
+            await Task.Delay(100, Ct);
+            using var health = await client.Http.GetAsync("healthz", Ct);
+            back = health.StatusCode == HttpStatusCode.OK;
+        }
+        Assert.True(back, "health did not recover");
+        Assert.Equal(new Dictionary<string, string> { ["CoinsValue"] = "250" }, await client.LoadAsync("p1", token));
+        again.Kill();
+    }
+
+    private static int FreePort()
+    {
+        using var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        return ((IPEndPoint)l.LocalEndpoint).Port;
+    }
+
+    private static Process StartRedis(int port, string dir)
+    {
+        var info = new ProcessStartInfo("redis-server") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--dir", dir, "--appendonly", "yes", "--save", "" })
+            info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        p.BeginOutputReadLine();
+        for (var i = 0; i < 100; i++)
+        {
+            try
+            {
+                using var c = new TcpClient();
+                c.Connect(IPAddress.Loopback, port);
+                return p;
+            }
+            catch (SocketException)
+            {
+                Thread.Sleep(50);
+            }
+        }
+        throw new InvalidOperationException("redis-server did not start on " + port);
+    }
+}
