@@ -13,6 +13,9 @@ public static class GameScenes
         for (int n = 1; n <= PuzzleLevels.Count; n++) catalogue.Add(PuzzleLevels.SceneName(n), PuzzleLevelScene.Builder(n));
         catalogue.Add(GalleryScene.Name, GalleryScene.Build);
         catalogue.Add(PictureViewerScene.Name, PictureViewerScene.Build);
+        catalogue.Add(Exploration.ExplorationMenuScene.Name, Exploration.ExplorationMenuScene.Build);
+        catalogue.Add(Exploration.LoadingScene.Name, Exploration.LoadingScene.Build);
+        catalogue.Add(Exploration.OfficeLevel.Name, Exploration.OfficeLevel.Build);
         // A developer scene for the 3D world; no menu leads to it.
         catalogue.Add(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
         return catalogue;

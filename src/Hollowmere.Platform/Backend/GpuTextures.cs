@@ -19,6 +19,9 @@ internal sealed class GpuTextures : IDisposable
     private readonly List<Texture2D> _owned = [];
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineTexture, Upload> _world = new();
 
+    /// <summary>Grows with every upload, so a frame whose quads are the same but whose pixels are not is told apart.</summary>
+    public int Changes { get; private set; }
+
     public GpuTextures()
     {
         Disc = Make(ShapeImages.Disc(128), mipmaps: true);
@@ -54,6 +57,7 @@ internal sealed class GpuTextures : IDisposable
             {
                 Raylib.UpdateTexture(up.Gpu, t.Rgba);
                 t.UploadedVersion = t.Version;
+                Changes++;
             }
             return up.Gpu;
         }
@@ -105,6 +109,7 @@ internal sealed class GpuTextures : IDisposable
         }
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _owned.Add(gpu);
+        Changes++;
         return gpu;
     }
 

@@ -69,6 +69,9 @@ internal sealed class ImagePainter(QuadBatch batch, GpuTextures textures)
     private void Fill(WidgetImage image, RectF r, uint tex, float u0, float vTop, float u1, float vBottom, Color colour)
     {
         float f = MathUtil.Clamp01(image.FillAmount);
+        // A bar's edge moves on whole pixels: the frames between two steps then draw the same, and are not drawn again.
+        if (image.FillMethod == FillMethod.Horizontal) f = Snap(f, r.X, r.Y, r.XMax, r.Y);
+        else if (image.FillMethod == FillMethod.Vertical) f = Snap(f, r.X, r.Y, r.X, r.YMax);
         if (f <= 0f) return;
         switch (image.FillMethod)
         {
@@ -88,6 +91,13 @@ internal sealed class ImagePainter(QuadBatch batch, GpuTextures textures)
                 Radial(image, r, tex, u0, vTop, u1, vBottom, colour, f);
                 break;
         }
+    }
+
+    /// <summary>The share rounded to whole target pixels of the side from (x0, y0) to (x1, y1).</summary>
+    private float Snap(float share, float x0, float y0, float x1, float y1)
+    {
+        float pixels = Vector2.Distance(batch.ToTarget(new Vector2(x0, y0)), batch.ToTarget(new Vector2(x1, y1)));
+        return pixels >= 1f ? MathF.Round(share * pixels) / pixels : share;
     }
 
     /// <summary>A pie of the rectangle, swept from the origin side around its centre.</summary>

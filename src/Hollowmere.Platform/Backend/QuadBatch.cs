@@ -1,23 +1,78 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hollowmere.Platform.Widgets;
 using Raylib_cs;
 
 namespace Hollowmere.Platform.Backend;
 
 /// <summary>
-/// Textured quads into Raylib's vertex batch. Corners come in a widget's local space and go
-/// through its world matrix to the canvas and from there to the target's pixels. Texture
-/// coordinates use the texture's rows as stored: v = 0 is the top row. Quads of one texture in a
-/// row share a draw call; triangles go in as quads with a repeated corner, for the same reason.
+/// Textured quads for Raylib's vertex batch. Corners come in a widget's local space and go through
+/// its world matrix to the canvas and from there to the target's pixels. Texture coordinates use
+/// the texture's rows as stored: v = 0 is the top row. A frame's quads are first recorded, so the
+/// renderer can tell a frame that would draw exactly what the last one drew (and leave the window
+/// as it is), then handed to Raylib with one begin and end per run of one texture; triangles go in
+/// as quads with a repeated corner, so runs stay unbroken.
 /// </summary>
 internal sealed class QuadBatch
 {
+    private const int RunLimit = 1024;
+
     private CanvasView _view;
     private Matrix4x4 _m;
+    private Vertex[] _vertices = new Vertex[4 * 1024], _lastVertices = new Vertex[4 * 1024];
+    private uint[] _textures = new uint[1024], _lastTextures = new uint[1024];
+    private int _count, _lastCount = -1;
 
-    public void Begin(CanvasView view) => _view = view;
+    /// <summary>Starts recording a frame for the target; the frame recorded before is kept to compare with.</summary>
+    public void Begin(CanvasView view)
+    {
+        _view = view;
+        (_vertices, _lastVertices) = (_lastVertices, _vertices);
+        (_textures, _lastTextures) = (_lastTextures, _textures);
+        _lastCount = _count;
+        _count = 0;
+    }
 
     public CanvasView View => _view;
+
+    /// <summary>Quads recorded since <see cref="Begin"/>.</summary>
+    public int Count => _count;
+
+    /// <summary>Whether the frame recorded now holds exactly the quads of the one before it.</summary>
+    public bool SameAsLast =>
+        _count == _lastCount
+        && _textures.AsSpan(0, _count).SequenceEqual(_lastTextures.AsSpan(0, _count))
+        && MemoryMarshal.AsBytes(_vertices.AsSpan(0, 4 * _count)).SequenceEqual(MemoryMarshal.AsBytes(_lastVertices.AsSpan(0, 4 * _count)));
+
+    /// <summary>Forgets the frame before, so the next comparison fails (after drawing elsewhere than the window).</summary>
+    public void ForgetLast() => _lastCount = -1;
+
+    /// <summary>Hands the recorded quads from <paramref name="first"/> up to <paramref name="last"/> (exclusive) to Raylib's batch.</summary>
+    public void Submit(int first, int last)
+    {
+        int i = first;
+        last = Math.Min(last, _count);
+        while (i < last)
+        {
+            uint texture = _textures[i];
+            int end = i + 1;
+            while (end < last && end - i < RunLimit && _textures[end] == texture) end++;
+            Rlgl.CheckRenderBatchLimit(4 * (end - i));
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            for (int v = 4 * i; v < 4 * end; v++)
+            {
+                ref readonly var x = ref _vertices[v];
+                Rlgl.Color4ub(x.Colour.R, x.Colour.G, x.Colour.B, x.Colour.A);
+                Rlgl.TexCoord2f(x.U, x.V);
+                Rlgl.Vertex2f(x.X, x.Y);
+            }
+            Rlgl.End();
+            i = end;
+        }
+        Rlgl.SetTexture(0);
+    }
 
     /// <summary>Sets the local-to-canvas matrix of the widget being drawn.</summary>
     public void SetMatrix(in Matrix4x4 m) => _m = m;
@@ -35,45 +90,36 @@ internal sealed class QuadBatch
     }
 
     /// <summary>Four corners already in target pixels (top-left, bottom-left, bottom-right, top-right).</summary>
-    public static void QuadTarget(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float vTop, float u1, float vBottom, Color top, Color bottom)
+    public void QuadTarget(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float vTop, float u1, float vBottom, Color top, Color bottom)
     {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.TexCoord2f(u0, vTop);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
-        Rlgl.TexCoord2f(u0, vBottom);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, vBottom);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.TexCoord2f(u1, vTop);
-        Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        int v = Add(texture);
+        _vertices[v] = new Vertex(tl, u0, vTop, top);
+        _vertices[v + 1] = new Vertex(bl, u0, vBottom, bottom);
+        _vertices[v + 2] = new Vertex(br, u1, vBottom, bottom);
+        _vertices[v + 3] = new Vertex(tr, u1, vTop, top);
     }
 
     /// <summary>A local triangle with its texture coordinates, in one colour.</summary>
     public void Triangle(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color colour)
     {
-        var ta = ToTarget(a);
-        var tb = ToTarget(b);
         var tc = ToTarget(c);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.TexCoord2f(uvA.X, uvA.Y);
-        Rlgl.Vertex2f(ta.X, ta.Y);
-        Rlgl.TexCoord2f(uvB.X, uvB.Y);
-        Rlgl.Vertex2f(tb.X, tb.Y);
-        Rlgl.TexCoord2f(uvC.X, uvC.Y);
-        Rlgl.Vertex2f(tc.X, tc.Y);
-        Rlgl.Vertex2f(tc.X, tc.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        int v = Add(texture);
+        _vertices[v] = new Vertex(ToTarget(a), uvA.X, uvA.Y, colour);
+        _vertices[v + 1] = new Vertex(ToTarget(b), uvB.X, uvB.Y, colour);
+        _vertices[v + 2] = new Vertex(tc, uvC.X, uvC.Y, colour);
+        _vertices[v + 3] = new Vertex(tc, uvC.X, uvC.Y, colour);
+    }
+
+    /// <summary>Room for one more quad of <paramref name="texture"/>; the index of its first vertex.</summary>
+    private int Add(uint texture)
+    {
+        if (_count == _textures.Length)
+        {
+            Array.Resize(ref _textures, _count * 2);
+            Array.Resize(ref _vertices, _count * 8);
+        }
+        _textures[_count] = texture;
+        return 4 * _count++;
     }
 
     /// <summary>
@@ -119,6 +165,13 @@ internal sealed class QuadBatch
     }
 
     public static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly struct Vertex(Vector2 at, float u, float v, Color colour)
+    {
+        public readonly float X = at.X, Y = at.Y, U = u, V = v;
+        public readonly Color Colour = colour;
+    }
 
     public static Color ToColor(Core.Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 

@@ -36,6 +36,10 @@ public static class RaylibHost
             AfterFrame = options.OnFrameEnd,
         });
         bool closed = false;
+        // The host holds the frame rate itself: a frame the renderer leaves undrawn never reaches
+        // Raylib's end of drawing, where its own wait and its poll of the window's events are.
+        double frameTime = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0.0;
+        double started = Raylib.GetTime(), delta = frameTime;
         try
         {
             while (true)
@@ -48,7 +52,13 @@ public static class RaylibHost
                 }
                 ApplyFullScreen(wantFullScreen);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.App.FullScreen = !engine.App.FullScreen;
-                if (!loop.RunFrame(Raylib.GetFrameTime())) break;
+                if (!loop.RunFrame((float)delta)) break;
+                if (!renderer.Presented) Raylib.PollInputEvents();
+                double spent = Raylib.GetTime() - started;
+                if (spent < frameTime) Raylib.WaitTime(frameTime - spent);
+                double now = Raylib.GetTime();
+                delta = now - started;
+                started = now;
             }
         }
         finally
@@ -62,6 +72,9 @@ public static class RaylibHost
         }
         return new RaylibRunResult(loop.Frames, closed, engine.App.QuitRequested);
     }
+
+    /// <summary>Frames drawn into the window other than the renderer's (the loading line): the renderer must draw over them.</summary>
+    internal static int ForeignFrames { get; private set; }
 
     /// <summary>Asks the window's renderer to save the next frame it draws; false when the engine draws no window.</summary>
     public static bool RequestScreenshot(Engine engine, string path)
@@ -82,6 +95,7 @@ public static class RaylibHost
     public static void ShowLoadingFrame(string text = "Loading")
     {
         if (!Raylib.IsWindowReady()) return;
+        ForeignFrames++;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         int size = Math.Max(20, h / 18);
         Raylib.BeginDrawing();
@@ -132,7 +146,8 @@ public static class RaylibHost
             throw new DisplayUnavailableException($"Could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}': check that the display is running, or use --headless.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        // The host paces the frames (see Run).
+        Raylib.SetTargetFPS(0);
     }
 
     private static void ApplyFullScreen(bool want)

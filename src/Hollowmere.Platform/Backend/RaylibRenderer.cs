@@ -9,11 +9,15 @@ using WidgetImage = Hollowmere.Platform.Widgets.Image;
 namespace Hollowmere.Platform.Backend;
 
 /// <summary>
-/// Draws a frame into the window: the passes before the canvas (the world, over the whole
-/// window), the world's sprites as the cameras see them, then every canvas in its order and its shown widgets in tree order (parents before
-/// children, siblings in order), letterboxed into the window. Objects under no canvas are not
+/// Draws a frame into the window: the 3D world and the other passes before the canvas (over the
+/// whole window), the world's sprites as the cameras see them, then every canvas in its order and its
+/// shown widgets in tree order (parents before children, siblings in order), letterboxed into the window. Objects under no canvas are not
 /// widgets and are not drawn here. A requested screenshot draws the same frame once more into a 1280x720 render texture
 /// and saves it as a PNG, whatever the window's size.
+/// A frame that would draw exactly what the window already shows (the same quads, textures,
+/// size and passes, and no 3D world) is not drawn at all: an idle screen costs its walk of the widgets, not a
+/// software rasteriser's fill of the whole window every frame. The window is drawn again at
+/// least every <see cref="RefreshSeconds"/> all the same.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 {
@@ -29,8 +33,8 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     private readonly ImagePainter _images;
     private readonly PanelPainter _panels;
     private readonly TextPainter _texts;
-    private readonly WorldPass _world;
     private readonly SpritePainter _sprites;
+    private readonly WorldPass _world;
     private RenderTexture2D? _shotTarget;
     private bool _drawingShot;
     private string? _pendingShot;
@@ -45,18 +49,30 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         _images = new ImagePainter(_batch, _textures);
         _panels = new PanelPainter(_batch, _textures);
         _texts = new TextPainter(_batch, _fonts);
+        _sprites = new SpritePainter(_batch, _textures);
         _world = new WorldPass(this, _textures);
-        Passes.Add(_world);
-        _sprites = new SpritePainter(_textures);
     }
 
-    /// <summary>Drawn before the canvas, in order; the 3D world first.</summary>
+    /// <summary>Drawn after the 3D world and before the sprites and canvases, in order.</summary>
     public List<IRenderPass> Passes { get; } = [];
 
     /// <summary>The colour behind everything, and of the bars beside a letterboxed canvas.</summary>
     public Colour ClearColour { get; set; } = Colour.Black;
 
     public int ScreenshotsWritten { get; private set; }
+
+    /// <summary>The longest the window goes undrawn while nothing changes (a desktop without a compositor may lose what it shows).</summary>
+    public double RefreshSeconds { get; set; } = 1.0;
+
+    /// <summary>Whether the last <see cref="Draw"/> drew and swapped the window; when not, the host polls the window's events itself.</summary>
+    public bool Presented { get; private set; }
+
+    /// <summary>Frames drawn into the window, and frames left as they stood.</summary>
+    public long FramesPresented { get; private set; }
+    public long FramesUnchanged { get; private set; }
+
+    private (int Width, int Height, int TextureChanges, int ForeignFrames, bool Focused, Colour Clear) _shown;
+    private double _presentedAt = double.NegativeInfinity;
 
     public void RequestScreenshot(string path) => _pendingShot = path;
 
@@ -69,10 +85,24 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 
     public void Draw(Engine engine)
     {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        bool recorded = Record(engine, width, height);
+        var state = (width, height, _textures.Changes, RaylibHost.ForeignFrames, Raylib.IsWindowFocused(), ClearColour);
+        double now = Raylib.GetTime();
+        if (_drawnOnce && recorded && Passes.Count == 0 && !_world.HasWork(engine) && _pendingShot is null && state == _shown && _batch.SameAsLast && now - _presentedAt < RefreshSeconds)
+        {
+            Presented = false;
+            FramesUnchanged++;
+            return;
+        }
         _drawnOnce = true;
         Raylib.BeginDrawing();
-        DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Present(engine, width, height, recorded);
         Raylib.EndDrawing();
+        _shown = state;
+        _presentedAt = now;
+        Presented = true;
+        FramesPresented++;
         if (_pendingShot is { } path)
         {
             _pendingShot = null;
@@ -88,13 +118,15 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         _drawingShot = true;
         try
         {
-            DrawFrame(engine, ScreenshotWidth, ScreenshotHeight);
+            Present(engine, ScreenshotWidth, ScreenshotHeight, Record(engine, ScreenshotWidth, ScreenshotHeight));
         }
         finally
         {
             _drawingShot = false;
         }
         Raylib.EndTextureMode();
+        // The quads now in hand are the shot's: the window's next frame is compared with nothing.
+        _batch.ForgetLast();
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
@@ -120,7 +152,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         }
     }
 
-    /// <summary>Draw calls the world made in the last frame.</summary>
+    /// <summary>Draw calls the 3D world made in the last frame.</summary>
     public int WorldDrawCalls => _world.DrawCalls;
 
     /// <summary>Binds the frame's target again after a pass drew into a texture of its own.</summary>
@@ -129,9 +161,52 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         if (_drawingShot && _shotTarget is { } shot) Raylib.BeginTextureMode(shot);
     }
 
-    private void DrawFrame(Engine engine, int width, int height)
+    /// <summary>Quads of the world's sprites at the front of the batch; the canvases' follow.</summary>
+    private int _worldQuads;
+
+    /// <summary>Records the world's sprites, then walks the canvases, into the batch for a target of this size; false when there is neither.</summary>
+    private bool Record(Engine engine, int width, int height)
+    {
+        var widgets = WidgetSystem.Find(engine);
+        var world = WorldSystem.Find(engine);
+        if (widgets is null && world is null) return false;
+        _batch.Begin(new CanvasView(width, height));
+        if (world is not null)
+        {
+            try
+            {
+                _sprites.Record(world, width, height);
+            }
+            catch (Exception e)
+            {
+                engine.Fault(e, world, "sprite pass");
+            }
+        }
+        _worldQuads = _batch.Count;
+        if (widgets is null) return true;
+        _focused = widgets.Focused;
+        var canvases = widgets.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var o = canvases[i].Object;
+            WidgetTree.Start(o, out var parent, out var parentSize);
+            Visit(engine, o, parent, parentSize, top: true);
+        }
+        return true;
+    }
+
+    /// <summary>Clears, runs the passes, then draws what was recorded: the world's sprites over the whole target, the canvases letterboxed.</summary>
+    private void Present(Engine engine, int width, int height, bool recorded)
     {
         Raylib.ClearBackground(QuadBatch.ToColor(ClearColour));
+        try
+        {
+            _world.Draw(engine, width, height);
+        }
+        catch (Exception e)
+        {
+            engine.Fault(e, _world, "world pass");
+        }
         for (int i = 0; i < Passes.Count; i++)
         {
             try
@@ -143,33 +218,16 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
                 engine.Fault(e, Passes[i], "render pass");
             }
         }
-        if (WorldSystem.Find(engine) is { } world)
-        {
-            try
-            {
-                _sprites.Draw(world, width, height);
-            }
-            catch (Exception e)
-            {
-                engine.Fault(e, world, "sprite pass");
-            }
-        }
-        var widgets = WidgetSystem.Find(engine);
-        if (widgets is null) return;
-        var view = new CanvasView(width, height);
-        _batch.Begin(view);
-        _focused = widgets.Focused;
+        if (!recorded) return;
+        var view = _batch.View;
         Rlgl.DrawRenderBatchActive();
+        // Mirrored sprites turn their faces away; flat pictures and widgets have no back to hide.
         Rlgl.DisableBackfaceCulling();
+        _batch.Submit(0, _worldQuads);
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode((int)MathF.Round(view.OffsetX), (int)MathF.Round(view.OffsetY),
             (int)MathF.Round(CanvasView.ReferenceWidth * view.Scale), (int)MathF.Round(CanvasView.ReferenceHeight * view.Scale));
-        var canvases = widgets.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var o = canvases[i].Object;
-            WidgetTree.Start(o, out var parent, out var parentSize);
-            Visit(engine, o, parent, parentSize, top: true);
-        }
+        _batch.Submit(_worldQuads, _batch.Count);
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -5,31 +5,27 @@ using Raylib_cs;
 namespace Hollowmere.Platform.Backend;
 
 /// <summary>
-/// Draws the world's sprites as each camera sees them, over the whole target, cameras in
+/// Records the world's sprites as each camera sees them, over the whole target, cameras in
 /// ascending depth and sprites in their sort order. Each sprite's corners go through its world
 /// matrix and the camera's view and projection to target pixels, so a sprite may be moved,
 /// turned, scaled or mirrored freely.
 /// </summary>
-internal sealed class SpritePainter(GpuTextures textures)
+internal sealed class SpritePainter(QuadBatch batch, GpuTextures textures)
 {
-    public void Draw(WorldSystem world, int width, int height)
+    /// <summary>Records the sprites' quads into the batch (the renderer hands them to Raylib with back faces shown).</summary>
+    public void Record(WorldSystem world, int width, int height)
     {
         var cameras = world.Cameras;
         if (cameras.Count == 0) return;
         var sprites = world.Sprites;
         if (sprites.Count == 0) return;
         var size = new Vector2(width, height);
-        // Mirrored sprites turn their faces away; flat pictures have no back to hide.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         for (int c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
             var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(size.X / MathF.Max(1f, size.Y));
             for (int i = 0; i < sprites.Count; i++) Draw(sprites[i], viewProjection, size);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void Draw(SpriteRenderer sprite, in Matrix4x4 viewProjection, Vector2 size)
@@ -54,7 +50,7 @@ internal sealed class SpritePainter(GpuTextures textures)
             vTop = s.Y / th;
             vBottom = (s.Y + s.Height) / th;
         }
-        QuadBatch.QuadTarget(tex, tl, bl, br, tr, u0, vTop, u1, vBottom, colour, colour);
+        batch.QuadTarget(tex, tl, bl, br, tr, u0, vTop, u1, vBottom, colour, colour);
     }
 
     private static bool ToPixel(Vector2 local, in Matrix4x4 m, Vector2 size, out Vector2 pixel)

@@ -71,7 +71,7 @@ internal sealed class TextPainter(QuadBatch batch, FontAtlases fonts)
             }
             float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
             float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-            QuadBatch.QuadTarget(tex, tl, bl, br, tr, u0, v0, u1, v1, colour, colour);
+            batch.QuadTarget(tex, tl, bl, br, tr, u0, v0, u1, v1, colour, colour);
         }
     }
 

@@ -14,7 +14,7 @@ namespace Hollowmere.Platform.Backend;
 /// near. A camera with a <see cref="PostProcessing"/> draws into a texture first, and that goes to
 /// the target through the colour filter and vignette.
 /// </summary>
-internal sealed unsafe class WorldPass : IRenderPass, IDisposable
+internal sealed unsafe class WorldPass : IDisposable
 {
     private readonly RaylibRenderer _renderer;
     private readonly GpuTextures _textures;
@@ -45,6 +45,9 @@ internal sealed unsafe class WorldPass : IRenderPass, IDisposable
         _renderer = renderer;
         _textures = textures;
     }
+
+    /// <summary>Whether there is a 3D world to draw: a camera and something for it to see. Without, an idle screen need not be drawn again.</summary>
+    public bool HasWork(Engine engine) => WorldSystem.Find(engine) is { Cameras.Count: > 0, Renderers.Count: > 0 };
 
     /// <summary>Draw calls in the last frame (merged batches and single meshes).</summary>
     public int DrawCalls { get; private set; }

@@ -24,6 +24,12 @@ public sealed class SceneManager
     /// <summary>The active scene's build index; -1 before the first load.</summary>
     public int ActiveIndex { get; private set; } = -1;
 
+    /// <summary>
+    /// The scene being loaded while the one before it is torn down (its components' removed hooks
+    /// can tell a reload of their own scene from a way out of it); null at any other time.
+    /// </summary>
+    public string? Loading { get; private set; }
+
     /// <summary>How many scene loads have been applied, so a component can tell a reload from its own scene.</summary>
     public int LoadCount { get; private set; }
 
@@ -60,7 +66,15 @@ public sealed class SceneManager
     private void Apply(SceneDefinition scene)
     {
         _pending = -1;
-        _engine.TearDownScene();
+        Loading = scene.Name;
+        try
+        {
+            _engine.TearDownScene();
+        }
+        finally
+        {
+            Loading = null;
+        }
         _engine.Routines.DropFinished();
         ActiveName = scene.Name;
         ActiveIndex = Catalogue.IndexOf(scene.Name);

@@ -32,13 +32,15 @@ public sealed class WidgetEvent : Automation.IHasListeners
 
     /// <summary>
     /// Binds an operation of <paramref name="target"/> that takes one argument, called with
-    /// <paramref name="argument"/> (a scene object or a component); an unknown name throws at once.
+    /// <paramref name="argument"/> (a scene object, a component, or a number, flag or text: a menu's
+    /// StartGame(0) and StartGame(1)); an unknown name throws at once.
     /// </summary>
     public void AddListener(Component target, string operation, object argument)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(argument);
-        if (argument is not (SceneObject or Component)) throw new ArgumentException("A bound argument is a scene object or a component.", nameof(argument));
+        if (argument is not (SceneObject or Component or int or float or bool or string))
+            throw new ArgumentException("A bound argument is a scene object, a component, a number, a flag or a text.", nameof(argument));
         var method = MethodTaking(target.GetType(), operation, argument.GetType())
             ?? throw new ArgumentException($"{target.GetType().Name} has no operation '{operation}' taking a {argument.GetType().Name}.", nameof(operation));
         _listeners.Add(new Listener(target, operation, null, null, argument, method));
@@ -96,7 +98,7 @@ public sealed class WidgetEvent : Automation.IHasListeners
     {
         var copy = new WidgetEvent();
         foreach (var l in _listeners)
-            copy._listeners.Add(l with { Target = l.Target is null ? null : map.Map(l.Target), Argument = l.Argument is null ? null : map.Map(l.Argument) });
+            copy._listeners.Add(l with { Target = l.Target is null ? null : map.Map(l.Target), Argument = l.Argument is SceneObject or Component ? map.Map(l.Argument) : l.Argument });
         return copy;
     }
 
@@ -139,6 +141,7 @@ internal static class ListenerText
     {
         SceneObject o => o.Path,
         Component c => $"{c.Object?.Path}:{c.GetType().Name}",
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
         _ => argument.ToString() ?? "",
     };
 }

@@ -10,8 +10,20 @@ public sealed class LoadDeadlineTests
     [Fact]
     public async Task A_start_straight_in_a_level_waits_one_load_time_in_all_for_a_server_that_never_answers()
     {
+        // Start-up itself (the runtime, the level's pictures) takes a few seconds on a busy machine,
+        // so the wait is judged against the same start with a server that answers at once.
+        var prompt = await TimeToFirstFrame(ProxyAction.Answer(404), expectedLoads: null);
+        var stalled = await TimeToFirstFrame(ProxyAction.Stall, expectedLoads: (1, 2));
+
+        // The load before the level and the level's own load share the 5 s limit: about 5 s more
+        // than the prompt start, far from the 10 s of the two limits one after the other.
+        Assert.InRange(stalled - prompt, TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(7.5));
+    }
+
+    private static async Task<TimeSpan> TimeToFirstFrame(ProxyAction answer, (int Min, int Max)? expectedLoads)
+    {
         using var d = new Folder();
-        await using var proxy = new FaultProxy(new Uri("http://127.0.0.1:9/")) { Decide = _ => ProxyAction.Stall };
+        await using var proxy = new FaultProxy(new Uri("http://127.0.0.1:9/")) { Decide = _ => answer };
         d.Write("account.json", JsonSerializer.Serialize(new { userId = "deadline-player", token = "t" }));
         d.Write("first.txt", "dump first.json\n");
 
@@ -23,9 +35,7 @@ public sealed class LoadDeadlineTests
         await game.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.True(File.Exists(d.PathOf("first.json")), game.Result.ToString());
-        // The load before the level and the level's own load share the 5 s limit; with start-up a
-        // little more, far from the two limits one after the other.
-        Assert.InRange(firstFrame, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(8));
-        Assert.InRange(proxy.Loads.Count(), 1, 2);
+        if (expectedLoads is { } loads) Assert.InRange(proxy.Loads.Count(), loads.Min, loads.Max);
+        return firstFrame;
     }
 }

@@ -36,14 +36,23 @@ public sealed class WindowTests
         var missing = new List<string>();
         var fullScreen = new List<bool>();
         // A window of another shape: the screenshot is 1280x720 all the same.
-        var result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 20, ScreenshotPath = path, TargetFps = 0, OnFrameEnd = (e, frame) =>
+        var presented = new List<bool>();
+        var result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 40, ScreenshotPath = path, TargetFps = 0, OnFrameEnd = (e, frame) =>
         {
             if (frame == 2) missing.AddRange(CharactersWithoutGlyphs(e));
             if (frame == 4) e.App.FullScreen = true;
             if (frame == 9) e.App.FullScreen = false;
             if (frame is 7 or 12) fullScreen.Add(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+            presented.Add(((RaylibRenderer)e.Renderer!).Presented);
+            // The showcase's fills run round on real time; stopped, nothing on the screen moves.
+            if (frame == 20) e.FindComponent<WidgetsDemo>()!.Enabled = false;
+            // A change that shows: the next frame is drawn again.
+            if (frame == 33) e.Find("Canvas/Title")!.GetComponent<Text>()!.Value = "Changed";
         } });
-        Assert.Equal(20, result.Frames);
+        Assert.Equal(40, result.Frames);
+        // Once the scene has settled, a frame that would draw what the window shows is not drawn;
+        // the change at frame 33 is.
+        Assert.Equal("-------X------", string.Concat(presented[26..40].Select(p => p ? 'X' : '-')));
         Assert.Equal(0, engine.FaultCount);
         Assert.Empty(missing);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("no glyph", StringComparison.Ordinal));

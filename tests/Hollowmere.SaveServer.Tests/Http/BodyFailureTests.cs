@@ -70,9 +70,13 @@ public sealed class BodyFailureTests
             Assert.StartsWith("HTTP/1.1 " + status, answer);
             Assert.EndsWith(expected[(status.Length + 1)..] + "\n", answer);
         }
-        // The request's own line, and nothing else from the server at warning level or above.
-        await WaitForAsync(() => capture.Lines.Any(l => l.Contains("/save/v2/Hollowmere/p1 " + status, StringComparison.Ordinal)
-            || (mayLeave && l.Contains("/save/v2/Hollowmere/p1 aborted", StringComparison.Ordinal))));
+        // The request's own line, and nothing else from the server at warning level or above. A
+        // client that leaves before an answer may be dropped by Kestrel before the request reaches
+        // the app at all, and then there is no line to wait for.
+        if (!mayLeave || answer.Length > 0)
+            await WaitForAsync(() => capture.Lines.Any(l => l.Contains("/save/v2/Hollowmere/p1 " + status, StringComparison.Ordinal)));
+        else
+            await Task.Delay(250, Ct);
         Assert.DoesNotContain(capture.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
 
         using var client = new TestClient(server.BaseAddress);

@@ -1,0 +1,76 @@
+using Hollowmere.Game.Scenes.Screens;
+
+namespace Hollowmere.Game.Scenes.Texts;
+
+/// <summary>The texts of the exploration menu, the loading screen and the levels.</summary>
+public static class ExplorationTexts
+{
+    private static readonly Lazy<TextTable> s_table = new(() => new TextTable("exploration")
+        //   key              English                      Spanish                         German                          French                            Russian                          Polish                          Chinese        Japanese
+        .Add("Title",         "Night Shift",               "Turno de noche",               "Nachtschicht",                 "Équipe de nuit",                 "Ночная смена",                  "Nocna zmiana",                 "夜班",        "夜勤")
+        .Add("Subtitle",      "Find the pictures. Don't get caught.",
+                              "Encuentra los cuadros. Que no te atrapen.",
+                              "Finde die Bilder. Lass dich nicht erwischen.",
+                              "Trouve les images. Ne te fais pas attraper.",
+                              "Найди картинки. Не попадись.",
+                              "Znajdź obrazki. Nie daj się złapać.",
+                              "找到图片，别被抓住。",
+                              "絵を見つけよう。つかまらないで。")
+        .Add("Level1",        "The Office",                "La oficina",                   "Das Büro",                     "Le bureau",                      "Офис",                          "Biuro",                        "办公室",      "オフィス")
+        .Add("Level2",        "The Baths",                 "Los baños",                    "Das Bad",                      "Les bains",                      "Бассейн",                       "Łaźnia",                       "浴场",        "浴場")
+        .Add("Level3",        "The Party Hall",            "El salón de fiestas",          "Der Festsaal",                 "La salle des fêtes",             "Зал для вечеринок",             "Sala balowa",                  "派对大厅",    "パーティーホール")
+        .Add("Level1Hint",    "A dozen rooms, two locked doors",
+                              "Doce salas, dos puertas cerradas",
+                              "Zwölf Räume, zwei verschlossene Türen",
+                              "Douze pièces, deux portes fermées",
+                              "Дюжина комнат, две запертые двери",
+                              "Tuzin pokoi, dwoje zamkniętych drzwi",
+                              "十几个房间，两扇锁着的门",
+                              "十二の部屋、鍵のかかった扉が二つ")
+        .Add("Soon",          "Coming soon",               "Muy pronto",                   "Bald verfügbar",               "Bientôt",                        "Скоро",                         "Wkrótce",                      "即将推出",    "近日公開")
+        .Add("NewGame",       "New game",                  "Nueva partida",                "Neues Spiel",                  "Nouvelle partie",                "Новая игра",                    "Nowa gra",                     "新游戏",      "はじめから")
+        .Add("Continue",      "Continue",                  "Continuar",                    "Fortsetzen",                   "Continuer",                      "Продолжить",                    "Kontynuuj",                    "继续",        "つづきから")
+        .Add("Quit",          "Quit",                      "Salir",                        "Beenden",                      "Quitter",                        "Выход",                         "Wyjdź",                        "退出",        "終了")
+        .Add("Hub",           "Back to the hub",           "Volver al inicio",             "Zurück zur Übersicht",         "Retour à l'accueil",             "На главную",                    "Wróć do menu",                 "返回主页",    "ホームへ")
+        .Add("Sensitivity",   "Look sensitivity",          "Sensibilidad",                 "Blickempfindlichkeit",         "Sensibilité",                    "Чувствительность",              "Czułość",                      "视角灵敏度",  "視点感度")
+        .Add("Volume",        "Volume",                    "Volumen",                      "Lautstärke",                   "Volume",                         "Громкость",                     "Głośność",                     "音量",        "音量")
+        .Add("Loading",       "Loading…",                  "Cargando…",                    "Wird geladen…",                "Chargement…",                    "Загрузка…",                     "Wczytywanie…",                 "加载中…",     "読み込み中…")
+        .Add("LoadingTip",    "Crouch to move quietly. Hide in a locker if it comes.",
+                              "Agáchate para moverte en silencio. Escóndete en una taquilla si viene.",
+                              "Duck dich, um leise zu sein. Versteck dich im Spind, wenn es kommt.",
+                              "Accroupis-toi pour être discret. Cache-toi dans un casier s'il arrive.",
+                              "Пригнись, чтобы идти тихо. Прячься в шкафчик, если оно идёт.",
+                              "Kucnij, by iść cicho. Schowaj się w szafce, gdy nadejdzie.",
+                              "蹲下走路更安静。它来了就躲进柜子。",
+                              "しゃがむと静かに歩ける。来たらロッカーに隠れよう。")
+        .Add("Paused",        "Paused",                    "En pausa",                     "Pause",                        "Pause",                          "Пауза",                         "Pauza",                        "已暂停",      "一時停止")
+        .Add("Resume",        "Resume",                    "Seguir",                       "Weiter",                       "Reprendre",                      "Продолжить",                    "Wznów",                        "继续",        "再開")
+        .Add("SaveLeave",     "Save and leave",            "Guardar y salir",              "Speichern und gehen",          "Sauver et quitter",              "Сохранить и выйти",             "Zapisz i wyjdź",               "保存并离开",  "セーブして出る")
+        .Add("Leave",         "Leave without saving",      "Salir sin guardar",            "Ohne Speichern gehen",         "Quitter sans sauver",            "Выйти без сохранения",          "Wyjdź bez zapisu",             "不保存离开",  "セーブせずに出る")
+        .Add("Caught",        "Caught!",                   "¡Te atrapó!",                  "Erwischt!",                    "Attrapé !",                      "Пойман!",                       "Złapany!",                     "被抓住了！",  "つかまった！")
+        .Add("TryAgain",      "Try again",                 "Reintentar",                   "Nochmal",                      "Réessayer",                      "Ещё раз",                       "Spróbuj ponownie",             "再试一次",    "もう一度")
+        .Add("Menu",          "Menu",                      "Menú",                         "Menü",                         "Menu",                           "Меню",                          "Menu",                         "菜单",        "メニュー")
+        .Add("Goal",          "Find 6 of the 8 pictures",  "Encuentra 6 de los 8 cuadros", "Finde 6 der 8 Bilder",         "Trouve 6 des 8 images",          "Найди 6 из 8 картинок",         "Znajdź 6 z 8 obrazków",        "找到8幅图中的6幅", "8枚中6枚の絵を見つけよう")
+        .Add("Found",         "You found them all! Back to the menu…",
+                              "¡Los encontraste! Volviendo al menú…",
+                              "Alle gefunden! Zurück zum Menü…",
+                              "Tu les as trouvées ! Retour au menu…",
+                              "Все найдены! Возвращаемся в меню…",
+                              "Znalezione! Wracamy do menu…",
+                              "全部找到了！返回菜单…",
+                              "見つけた！メニューに戻ります…")
+        .Add("Open",          "Open",                      "Abrir",                        "Öffnen",                       "Ouvrir",                         "Открыть",                       "Otwórz",                       "打开",        "開ける")
+        .Add("Close",         "Close",                     "Cerrar",                       "Schließen",                    "Fermer",                         "Закрыть",                       "Zamknij",                      "关上",        "閉める")
+        .Add("Locked",        "Locked: find its key",      "Cerrada: busca la llave",      "Verschlossen: such den Schlüssel", "Fermée : trouve la clé",     "Заперто: найди ключ",           "Zamknięte: znajdź klucz",      "锁着：去找钥匙", "鍵がかかっている：鍵を探そう")
+        .Add("Unlock",        "Unlock",                    "Abrir con la llave",           "Aufschließen",                 "Déverrouiller",                  "Отпереть",                      "Otwórz kluczem",               "用钥匙开锁",  "鍵を開ける")
+        .Add("Hide",          "Hide",                      "Esconderse",                   "Verstecken",                   "Se cacher",                      "Спрятаться",                    "Schowaj się",                  "躲起来",      "隠れる")
+        .Add("PickUp",        "Pick up",                   "Coger",                        "Aufheben",                     "Prendre",                        "Взять",                         "Podnieś",                      "拿起",        "拾う")
+        .Add("PickUpRed",     "Pick up the red key",       "Coger la llave roja",          "Roten Schlüssel nehmen",       "Prendre la clé rouge",           "Взять красный ключ",            "Weź czerwony klucz",           "拿起红钥匙",  "赤い鍵を拾う")
+        .Add("PickUpBlue",    "Pick up the blue key",      "Coger la llave azul",          "Blauen Schlüssel nehmen",      "Prendre la clé bleue",           "Взять синий ключ",              "Weź niebieski klucz",          "拿起蓝钥匙",  "青い鍵を拾う")
+        .Add("PickUpMug",     "Pick up the mug",           "Coger la taza",                "Tasse nehmen",                 "Prendre la tasse",               "Взять кружку",                  "Weź kubek",                    "拿起杯子",    "マグを拾う")
+        .Add("LeaveHiding",   "Leave",                     "Salir",                        "Raus",                         "Sortir",                         "Выйти",                         "Wyjdź",                        "出来",        "出る")
+        .Add("Crouch",        "Crouch",                    "Agacharse",                    "Ducken",                       "S'accroupir",                    "Присесть",                      "Kucnij",                       "蹲下",        "しゃがむ")
+        .Add("Drop",          "Drop",                      "Soltar",                       "Fallen lassen",                "Lâcher",                         "Бросить",                       "Upuść",                        "丢下",        "落とす"));
+
+    public static TextTable Table => s_table.Value;
+}

@@ -1,2 +1,0 @@
-namespace Hollowmere.Kit;
-internal static class KitInfo { }

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Hollowmere.Game.Exploration;
+using Hollowmere.Game.Scenes;
+using Hollowmere.Game.Scenes.Exploration;
+using Hollowmere.Game.Storage;
+using Hollowmere.Game.Tests.Storage;
+using Hollowmere.Kit;
+using Hollowmere.Kit.Items;
+using Hollowmere.Kit.Loading;
+using Hollowmere.Kit.Player;
+using Hollowmere.Kit.World;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Physics;
+using Hollowmere.Platform.Testing;
+
+namespace Hollowmere.Game.Tests.Exploration;
+
+/// <summary>
+/// The office level as the game builds it, through the loading scene: the player is moved to
+/// each place and aims as a player would, and every press goes through the named inputs.
+/// </summary>
+[Collection(ProgressStoreCollection.Name)]
+public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
+{
+    private StoreHarness _harness = null!;
+    private TestGame _game = null!;
+
+    private Engine Engine => _game.Engine;
+    private PlayerController Player => Engine.FindComponent<PlayerController>()!;
+    private GameController Controller => Engine.FindComponent<GameController>()!;
+
+    public ValueTask InitializeAsync()
+    {
+        _harness = new StoreHarness(server);
+        _game = new TestGame(new Engine(new EngineOptions { Catalogue = GameScenes.Create(), Seed = 5 }));
+        RemotePlayerPrefs.Configure(_harness.Options(), Engine);
+        Engine.Settings.SetString(KitKeys.SceneName, OfficeLevel.Name);
+        _game.LoadScene(LoadingScene.Name);
+        _game.RunUntil(() => Engine.Scenes.ActiveName == OfficeLevel.Name && Engine.FindComponent<LevelBuild>() is { Done: true }, 20f, "the level built");
+        _game.Seconds(3.2f);
+        return ValueTask.CompletedTask;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        PhysicsSystem.Find(Engine)?.Dispose();
+        await _harness.DisposeAsync();
+    }
+
+    /// <summary>Stands the player at <paramref name="feet"/> looking along <paramref name="heading"/>, tilted down by <paramref name="down"/> degrees.</summary>
+    private void StandAt(Vector3 feet, float heading, float down = 0f)
+    {
+        Player.Transform.Position = feet + new Vector3(0f, 0.91f, 0f);
+        Player.Transform.Rotation = Heading.Rotation(heading);
+        Player.cameraTransform!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -down * MathUtil.Deg2Rad);
+        _game.Frames(3);
+    }
+
+    private string Prompt => Engine.FindComponent<PromptDisplay>()!.Shown;
+
+    [Fact]
+    public void The_level_starts_with_its_player_free_at_the_lobby_and_its_entity_on_its_rounds()
+    {
+        Assert.False(Player.locked);
+        Assert.Null(Engine.FindComponent<LoadingScreen>(includeHidden: true));
+        Assert.True(Vector3.Distance(Player.Transform.Position, OfficeLayout.Spawn + new Vector3(0f, 0.91f, 0f)) < 0.2f);
+        Assert.Equal(3, Controller.Lives);
+        var entity = Controller.FirstEntity!;
+        var at = entity.Transform.Position;
+        _game.Seconds(3f);
+        Assert.True(Vector3.Distance(at, entity.Transform.Position) > 1f, "the entity walks its rounds");
+        Assert.Equal(0, Engine.FaultCount);
+    }
+
+    [Fact]
+    public void A_locker_takes_the_player_in_on_interact_and_lets_them_out_on_unhide()
+    {
+        var locker = Engine.FindComponent<HidingPlace>()!;
+        var exit = locker.exitPoint!.Transform.Position;
+        StandAt(new Vector3(exit.X, 0f, exit.Z), Heading.Of(locker.Transform) + 180f);
+        Assert.Equal("Hide", Prompt);
+        _game.TapButton("Interact");
+        Assert.Same(locker, Player.hidePlace);
+        Assert.True(Player.lockedMovement);
+        Assert.True(Player.imageExitHidePlace!.Object.ActiveSelf);
+        _game.TapButton("Unhide");
+        Assert.Null(Player.hidePlace);
+        Assert.False(Player.lockedMovement);
+    }
+
+    [Fact]
+    public void The_red_key_opens_the_managers_door_and_nothing_else_does()
+    {
+        var door = Engine.Find("ManagersDoor")!.GetComponent<Door>()!;
+        StandAt(new Vector3(16f, 0f, -6.7f), 0f);
+        Assert.Equal("Locked", Prompt);
+        _game.TapButton("Interact");
+        Assert.False(door.isOpen);
+        Assert.True(door.IsSwinging);
+        _game.Seconds(0.5f);
+
+        var key = Engine.Find("RedKey")!;
+        var keyAt = key.Transform.Position;
+        // Behind the desk, looking down at the key.
+        StandAt(new Vector3(keyAt.X, 0f, keyAt.Z + 1.1f), 0f);
+        var eye = Engine.FindComponent<InteractionRay>()!.Transform.Position;
+        StandAt(new Vector3(keyAt.X, 0f, keyAt.Z + 1.1f), 0f, down: MathF.Atan2(eye.Y - keyAt.Y, eye.Z - keyAt.Z) * MathUtil.Rad2Deg);
+        Assert.Equal("PickUp:Red key", Prompt);
+        _game.TapButton("Interact");
+        Assert.True(Player.inventory!.Has(OfficeLayout.RedKey));
+        Assert.False(key.ActiveSelf);
+
+        StandAt(new Vector3(16f, 0f, -6.7f), 0f);
+        Assert.Equal("Unlock", Prompt);
+        _game.TapButton("Interact");
+        Assert.True(door.isOpen);
+        Assert.False(Player.inventory.Has(OfficeLayout.RedKey));
+    }
+
+    [Fact]
+    public void Six_of_the_eight_pictures_pay_their_coins_and_send_the_player_back_to_the_menu()
+    {
+        var pictures = new List<Picture>();
+        foreach (var root in Engine.SceneRoots) root.GetComponentsInChildren(pictures, includeHidden: true);
+        Assert.Equal(8, pictures.Count);
+        Assert.Equal(8, pictures.Select(p => p.PictureName).Distinct().Count());
+        Assert.DoesNotContain(pictures, p => p.PictureName.StartsWith("UnlockStar", StringComparison.Ordinal));
+        int coins = Engine.FindComponent<Hollowmere.Game.Hub.Coins>()!.coins;
+        for (int i = 0; i < 6; i++)
+        {
+            var at = pictures[i].Transform.Position;
+            Player.Transform.Position = at + new Vector3(0f, 0.91f, 0f);
+            _game.Frames(3);
+        }
+        Assert.Equal(coins + 60, Engine.FindComponent<Hollowmere.Game.Hub.Coins>()!.coins);
+        Assert.Equal("6 / 6", Engine.FindComponent<PictureManager>()!.pictureCountText!.Value);
+        _game.Seconds(7.1f);
+        Assert.Equal(KitKeys.MenuSceneName, Engine.Scenes.ActiveName);
+    }
+}
