@@ -69,7 +69,8 @@ public sealed class WidgetEvent : Automation.IHasListeners
         return list;
     }
 
-    internal void Invoke(Engine engine, object source)
+    /// <summary>Runs every listener in order; one that throws is logged as a fault of <paramref name="source"/> and the rest still run.</summary>
+    public void Invoke(Engine engine, object source)
     {
         for (int i = 0; i < _listeners.Count; i++)
         {
