@@ -66,6 +66,7 @@ internal static class OfficeHud
         {
             ("Open", "Open"), ("Close", "Close"), ("Locked", "Locked"), ("Unlock", "Unlock"), ("Hide", "Hide"), ("PickUp", "PickUp"),
             ("PickUp:Red key", "PickUpRed"), ("PickUp:Blue key", "PickUpBlue"), ("PickUp:Mug", "PickUpMug"),
+            (InteractCallEvent.PromptKey, "Use"), ("VaultLocked", "VaultLocked"), ("PickUp:Can", "PickUpCan"),
         })
         {
             var plate = ui.Panel(prompts.Object, "Prompt" + row, new Vector2(0f, -110f), new Vector2(560f, 80f), HouseLook.Night.WithAlpha(0.75f), HouseLook.Dusk.WithAlpha(0.75f), 40f);

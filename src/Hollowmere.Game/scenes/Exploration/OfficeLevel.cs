@@ -93,6 +93,7 @@ public static partial class OfficeLevel
         yield return 0.85f;
 
         Gameplay(e, parts, carpetSteps);
+        Dress(e, parts);
         yield return 1f;
     }
 
