@@ -144,9 +144,10 @@ public static partial class OfficeLevel
         }
     }
 
-    private static HidingPlace MakeLocker(Engine e, SceneObject world, int n)
+    /// <summary>Locker <paramref name="n"/> standing where its place says, facing its way out.</summary>
+    internal static HidingPlace MakeLocker(Engine e, SceneObject world, int n, (Vector3 At, float Heading) place)
     {
-        var (at, heading) = Lockers[n];
+        var (at, heading) = place;
         var root = e.CreateObject("Locker" + n, world);
         root.Transform.LocalPosition = at;
         root.Transform.LocalRotation = Facing(heading);
