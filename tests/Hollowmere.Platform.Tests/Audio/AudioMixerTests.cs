@@ -183,6 +183,14 @@ public class AudioMixerTests
     [Fact]
     public void Rendering_allocates_nothing()
     {
+        // A first pass runs every path once, so one-time set-up (type initialisers, caches shared
+        // with tests on other threads) is not counted against the steady state.
+        RenderSession(measure: false);
+        Assert.Equal(0, RenderSession(measure: true));
+    }
+
+    private static long RenderSession(bool measure)
+    {
         var mixer = new AudioMixer();
         var music = new MixerChannel { Loop = true };
         var sfx = new MixerChannel { Pitch = 1.3f };
@@ -198,8 +206,6 @@ public class AudioMixerTests
             mixer.Render(buffer);
             if (i == 100) mixer.StopChannel(sfx);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        return measure ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
     }
 }
