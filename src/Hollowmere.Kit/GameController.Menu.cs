@@ -38,6 +38,8 @@ public sealed partial class GameController
         hud?.SetActive(true);
         Engine.Input.Mode = InputModes.FirstPerson;
         Engine.Input.PointerLocked = true;
+        // The press that resumed (pad B, a click on "Resume") would mean crouch or interact on foot: it is the menu's.
+        Engine.Input.ConsumeAll();
         SelectNothing();
     }
 

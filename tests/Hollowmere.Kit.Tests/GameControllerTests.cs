@@ -109,6 +109,23 @@ public class GameControllerTests
         Assert.True(level.Engine.Input.PointerLocked);
     }
 
+    [Fact]
+    public void The_pad_press_that_closes_the_pause_menu_does_not_reach_the_player()
+    {
+        using var level = new KitLevel { WithEntity = false };
+        level.Start();
+        level.Game.Seconds(3.1f);
+        level.Game.TapPad(PadButton.Start);
+        Assert.True(level.Controller.IsPaused);
+        // B is "Cancel" in the menu and "Crouch" on foot.
+        level.Game.Input.SetPad(PadButton.B, true);
+        level.Game.Frames(1);
+        Assert.False(level.Controller.IsPaused);
+        Assert.False(level.Engine.Input.GetButtonDown("Crouch"));
+        level.Game.Input.SetPad(PadButton.B, false);
+        level.Game.Frames(1);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]

@@ -202,7 +202,8 @@ public static partial class OfficeLevel
         Part(e, o, "Frame", new Vector3(0f, 1.3f, 0f), new Vector3(0.7f, 0.55f, 0.05f), Paint(Colour.Hex("#FFC83D"), Colour.Hex("#5A4010")));
         var canvas = Part(e, o, "Canvas", new Vector3(0f, 1.3f, -0.03f), new Vector3(0.6f, 0.45f, 0.01f), Paint(Colour.White, Colour.Hex("#3A3A3A")));
         canvas.GetComponent<MeshRenderer>()!.Material.Texture = PuzzlePictures.Thumbnail(n * 9 + 2);
-        o.Transform.LocalRotation = Facing(Heading.Toward(new Vector3(-at.X, 0f, -at.Z)) + 180f);
+        // Turned to face the middle of the floor, where the player comes from.
+        o.Transform.LocalRotation = Facing(Heading.Toward(new Vector3(-at.X, 0f, -at.Z)));
         return o.AddComponent<Picture>(p =>
         {
             p.coinsRef = coins;
