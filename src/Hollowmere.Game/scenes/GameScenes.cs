@@ -8,7 +8,7 @@ public static class GameScenes
     public static SceneCatalogue Create()
     {
         var catalogue = new SceneCatalogue();
-        // Until the hub exists the puzzle menu is where a run starts.
+        catalogue.Add(HubScene.Name, HubScene.Build);
         catalogue.Add(PuzzleMenuScene.Name, PuzzleMenuScene.Build);
         for (int n = 1; n <= PuzzleLevels.Count; n++) catalogue.Add(PuzzleLevels.SceneName(n), PuzzleLevelScene.Builder(n));
         catalogue.Add(GalleryScene.Name, GalleryScene.Build);
@@ -16,6 +16,8 @@ public static class GameScenes
         catalogue.Add(Exploration.ExplorationMenuScene.Name, Exploration.ExplorationMenuScene.Build);
         catalogue.Add(Exploration.LoadingScene.Name, Exploration.LoadingScene.Build);
         catalogue.Add(Exploration.OfficeLevel.Name, Exploration.OfficeLevel.Build);
+        // A developer scene for the 3D world; no menu leads to it.
+        catalogue.Add(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
         return catalogue;
     }
 }
