@@ -26,12 +26,14 @@ public static partial class HubScene
         kit.Text(panel, "Title", "Gallery", new Vector2(0f, 390f), new Vector2(800f, 90f), 66f, HouseLook.Gold);
         kit.Text(panel, "Hint", "GalleryHint", new Vector2(0f, 322f), new Vector2(1000f, 52f), 34f, HouseLook.Cream);
         var locks = new Button?[ChaptersUnlocking.LastChapter + 1];
+        var frames = new SceneObject?[PuzzleLevels.Chapters];
         var frameSize = new Vector2(430f, 292f);
         for (int c = 1; c <= PuzzleLevels.Chapters; c++)
         {
             int col = (c - 1) % 3, row = (c - 1) / 3;
             var frame = kit.Panel(panel, "Frame" + c.ToString(CultureInfo.InvariantCulture), new Vector2(-465f + col * 465f, 110f - row * 330f), frameSize,
                 HouseLook.Night, HouseLook.Night, 20f).Object;
+            frames[c - 1] = frame;
             // The chapter's last level's picture: its first level's is on the chapter card already.
             int picture = PuzzleLevels.Get(c * PuzzleLevels.PerChapter).Pictures[0];
             var image = Ui.RawImage(kit.Engine, "Picture", frame, Vector2.Zero, frameSize - new Vector2(24f, 24f), PuzzlePictures.Thumbnail(picture));
@@ -49,6 +51,9 @@ public static partial class HubScene
         kit.Loads(characters, GalleryScene);
         characters.Object.AddComponent<ShownIfSceneExists>().sceneName = GalleryScene;
         var close = kit.IconButton(panel, "Close", new Vector2(680f, 390f), new Vector2(100f, 100f), HubArt.Cross, HouseLook.Bubblegum, 0.55f);
+        // On the hub's logic: the screen itself is hidden, and hidden objects do not run.
+        var comeBack = parts.Chapters.Object.AddComponent<GalleryReturn>();
+        (comeBack.screen, comeBack.characters, comeBack.frames) = (screen, characters.Object, frames);
         return new GalleryParts(screen, close, characters, locks);
     }
 

@@ -54,8 +54,48 @@ public sealed class HubGalleryTests(SaveServerFixture server)
         Assert.Equal("Chapter 3", rig.Component<Text>("Canvas/Title/EN").Value);
         p.Back("Canvas/Home");
         rig.Game.RunUntil(() => rig.Engine.Scenes.ActiveName == HubScene.Name, 2f, "the hub to open again");
+        ComesBackOnTheGallery(rig, "GalleryScreen/Panel/Frame3");
         return Task.CompletedTask;
     }, (Keys.ChapterOpen(3), 1));
+
+    /// <summary>Home from a viewer brings the hub back on its gallery, where the player left it, the place selected.</summary>
+    private static void ComesBackOnTheGallery(SceneRig rig, string place)
+    {
+        rig.Game.Frames(3);
+        Assert.True(rig.Object("GalleryScreen").ActiveSelf);
+        Assert.Same(rig.Object(place), rig.Selection!.Selected);
+    }
+
+    [Fact]
+    public Task The_character_viewer_opens_from_the_gallery_and_its_home_comes_back_there() => InHub(server, rig =>
+    {
+        rig.Game.Click(rig.Object("Canvas/Chapters/TopBar/GalleryButton"));
+        rig.Game.Seconds(0.3f);
+        var p = new GalleryPlayer(rig, Device.Pad);
+        p.Press("GalleryScreen/Panel/Characters");
+        rig.Game.RunUntil(() => rig.Engine.Scenes.ActiveName == GalleryScene.Name, 3f, "the character viewer to open");
+        rig.Game.Frames();
+        p.Press("Canvas/MainMenu/Home");
+        rig.Game.RunUntil(() => rig.Engine.Scenes.ActiveName == HubScene.Name, 3f, "the hub to open again");
+        ComesBackOnTheGallery(rig, "GalleryScreen/Panel/Characters");
+        return Task.CompletedTask;
+    });
+
+    /// <summary>A run that starts in a viewer meets the hub's start screen first; the way back is used up all the same.</summary>
+    [Fact]
+    public async Task Home_from_a_viewer_on_a_runs_first_visit_shows_the_start_screen()
+    {
+        await using var rig = SceneRig.Start(server);
+        StartMenu.isShown = false;
+        rig.Open(PictureViewerScene.Name);
+        rig.Game.Frames(2);
+        rig.Game.Click(rig.Object("Canvas/Home"));
+        rig.Game.RunUntil(() => rig.Engine.Scenes.ActiveName == HubScene.Name, 2f, "the hub to open");
+        rig.Game.Frames(2);
+        Assert.True(rig.Object("Canvas/StartScreen").ActiveSelf);
+        Assert.False(rig.Object("GalleryScreen").ActiveSelf);
+        Assert.False(PictureChapter.TryTake(rig.Engine, out _));
+    }
 
     /// <summary>
     /// A closed chapter's frame is under its lock: the pointer meets the lock and the keys cannot
