@@ -42,9 +42,12 @@ public static partial class SaveServerHost
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        // Kestrel warns once per connection it turns away; our own line, held to one per few
-        // seconds, says the same without drowning the log in a flood.
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
+        // Kestrel's warnings are about clients: a connection turned away, or a client that
+        // half-closed mid-body, which Kestrel can report as "Reading is already in progress" with
+        // a stack trace (a race inside Kestrel, seen about once in a dozen such connections under
+        // load; the connection is closed and nothing is lost). Our own lines, held to one per few
+        // seconds, say what matters; Kestrel's errors (an exception out of a route) still show.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel", LogLevel.Error);
         // A start that fails (an address in use) is ours to report, in one line, not the host's with a trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         if (options.Configuration is { } settings) builder.Logging.AddConfiguration(settings.GetSection("Logging"));

@@ -51,6 +51,7 @@ public sealed class ConnectionFloodTests
         await using var server = await ServerProcess.StartAsync(1024, "--urls", "http://127.0.0.1:0", "--data-dir", dir.Path,
             "--key", Convert.ToBase64String(key), "--saves-per-minute", "0");
         var token = SaveServerTokens.Mint(key, "p1");
+        var started = System.Diagnostics.Stopwatch.StartNew();
         using var player = new TestClient(server.BaseAddress);
         async Task SavesAsync(string value)
         {
@@ -82,7 +83,7 @@ public sealed class ConnectionFloodTests
         using (var after = new TestClient(server.BaseAddress))
             Assert.Equal(new Dictionary<string, string> { ["CoinsValue"] = "3" }, await after.LoadAsync("p1", token));
         Assert.DoesNotContain(server.Output, l => l.Contains("Out of memory", StringComparison.Ordinal));
-        // Thousands of refusals, a few lines.
-        Assert.InRange(server.Output.Count(l => l.Contains("Refused a connection", StringComparison.Ordinal)), 1, 6);
+        // Thousands of refusals, a few lines: one per kind and 10 s at most.
+        Assert.InRange(server.Output.Count(l => l.Contains("Refused a connection", StringComparison.Ordinal)), 1, 2 + (int)(started.Elapsed.TotalSeconds / 10));
     }
 }

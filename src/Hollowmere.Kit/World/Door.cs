@@ -27,6 +27,9 @@ public sealed class Door : Component, IInteractable, IKitSaved
     public string openClip = "Open0";
     public string openClip2 = "Open1";
     public string closeClip = "Close";
+
+    /// <summary>Closes a door that was opened from side 1 (it swung the other way); the first closing clip when empty.</summary>
+    public string closeClip2 = "";
     public string lockedClip = "Locked";
 
     /// <summary>The prompt key of a bolted door (one the player has no key for says "Locked" too).</summary>
@@ -59,7 +62,7 @@ public sealed class Door : Component, IInteractable, IKitSaved
         if (isOpen)
         {
             isOpen = false;
-            Play(closeClip, closeSound);
+            Play(_openSide == 1 && closeClip2.Length > 0 ? closeClip2 : closeClip, closeSound);
             SyncObstacle();
             return;
         }

@@ -163,8 +163,11 @@ internal sealed class AnimationPlayer
         {
             if (!s.Enabled || s.Weight <= 0f) continue;
             float local = s.LocalTime(s.Time);
-            foreach (var track in s.Clip.Tracks)
+            // By index: an interface's enumerator would be made anew for every clip, every frame.
+            var tracks = s.Clip.Tracks;
+            for (int t = 0; t < tracks.Count; t++)
             {
+                var track = tracks[t];
                 var b = Binding(root, track);
                 b.Sum += track.Evaluate(local) * s.Weight;
                 b.WeightSum += s.Weight;
@@ -221,8 +224,8 @@ internal sealed class AnimationPlayer
         {
             from = Math.Clamp(from, 0f, s.Length);
             to = Math.Clamp(to, 0f, s.Length);
-            foreach (var e in events)
-                if (e.Time > from && e.Time <= to || (from == 0f && e.Time == 0f && s.PreviousTime == 0f)) _dueEvents.Add((s, e.Operation));
+            for (int i = 0; i < events.Count; i++)
+                if (events[i] is var e && (e.Time > from && e.Time <= to || (from == 0f && e.Time == 0f && s.PreviousTime == 0f))) _dueEvents.Add((s, e.Operation));
             return;
         }
         // Loop and ping-pong: every pass over an event's time in the span played this frame.
@@ -230,8 +233,9 @@ internal sealed class AnimationPlayer
         int guard = 0;
         for (float cycle = MathF.Floor(from / span) * span; cycle <= to && guard < 64; cycle += span, guard++)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float at = cycle + e.Time;
                 if (at > from && at <= to || (at == 0f && from == 0f)) _dueEvents.Add((s, e.Operation));
                 if (s.WrapMode == WrapMode.PingPong && e.Time < s.Length)

@@ -13,13 +13,25 @@ public sealed class MessageTable
     private static readonly ConcurrentDictionary<Type, MessageTable> Cache = new();
     private readonly Type _type;
     private readonly ConcurrentDictionary<string, MethodInfo?> _methods = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Action<Component>?> _calls = new(StringComparer.Ordinal);
 
-    private MessageTable(Type type) => _type = type;
+    private readonly Func<string, Action<Component>?> _makeCall;
+    private readonly Func<string, MethodInfo?> _findMethod;
+
+    private MessageTable(Type type)
+    {
+        _type = type;
+        _makeCall = MakeCall;
+        _findMethod = FindMethod;
+    }
 
     public static MessageTable For(Type type) => Cache.GetOrAdd(type, static t => new MessageTable(t));
 
     /// <summary>The operation as a call, or null when the type has no argument-less method of that name.</summary>
-    public Action<Component>? Find(string name)
+    public Action<Component>? Find(string name) => _calls.GetOrAdd(name, _makeCall);
+
+    // One call per name, kept: a message sent every few frames (an animation's footsteps) makes no garbage.
+    private Action<Component>? MakeCall(string name)
     {
         var m = Method(name);
         if (m is null) return null;
@@ -48,13 +60,15 @@ public sealed class MessageTable
         }
     }
 
-    private MethodInfo? Method(string name) => _methods.GetOrAdd(name, n =>
+    private MethodInfo? Method(string name) => _methods.GetOrAdd(name, _findMethod);
+
+    private MethodInfo? FindMethod(string name)
     {
         for (var t = _type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            var m = t.GetMethod(n, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m is not null) return m;
         }
         return null;
-    });
+    }
 }

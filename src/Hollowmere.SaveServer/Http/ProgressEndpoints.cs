@@ -87,9 +87,17 @@ internal sealed class ProgressEndpoints(IProgressStore store, BearerAuthenticato
         }
 
         var (body, failure) = await ReadBodyAsync(ctx).ConfigureAwait(false);
-        if (failure is not null)
+        if (failure is { } f)
         {
-            if (failure.Value.Status != 0) await Text(ctx, failure.Value.Status, failure.Value.Reason).ConfigureAwait(false);
+            if (f.Status != 0)
+            {
+                await Text(ctx, f.Status, f.Reason).ConfigureAwait(false);
+                await ctx.Response.CompleteAsync().ConfigureAwait(false);
+            }
+            // A body that broke off leaves nothing on the connection worth reading: closing it
+            // here keeps Kestrel from draining it and reading the next request from a half-closed
+            // connection (which it reported as "Reading is already in progress" with a trace).
+            if (f.Status is 0 or 400) ctx.Abort();
             return;
         }
         var parsed = SaveBody.TryParse(body!.Value, options.MaxKeyLength, options.MaxValueLength, out var key, out var value, out var error);
@@ -132,7 +140,12 @@ internal sealed class ProgressEndpoints(IProgressStore store, BearerAuthenticato
         {
             while (true)
             {
-                var read = await reader.ReadAsync(ctx.RequestAborted).ConfigureAwait(false);
+                // No cancellation token: cancelling a body read when the client leaves left
+                // Kestrel's own read of the connection in progress, and Kestrel then warned
+                // "Reading is already in progress" with a stack trace. A client that leaves ends
+                // the read anyway (with an error or the end of the body), and a slow one meets
+                // Kestrel's minimum data rate.
+                var read = await reader.ReadAsync().ConfigureAwait(false);
                 if (read.Buffer.Length > options.MaxBodyBytes)
                 {
                     reader.AdvanceTo(read.Buffer.End);
@@ -204,7 +217,7 @@ internal sealed class ProgressEndpoints(IProgressStore store, BearerAuthenticato
             // Read the body like a save does, so the ceiling pays for it too.
             while (true)
             {
-                var r = await ctx.Request.BodyReader.ReadAsync(ctx.RequestAborted).ConfigureAwait(false);
+                var r = await ctx.Request.BodyReader.ReadAsync().ConfigureAwait(false);
                 ctx.Request.BodyReader.AdvanceTo(r.Buffer.End);
                 if (r.IsCompleted) break;
             }

@@ -137,4 +137,69 @@ public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
         _game.Seconds(7.1f);
         Assert.Equal(KitKeys.MenuSceneName, Engine.Scenes.ActiveName);
     }
+
+    [Fact]
+    public void Caught_by_the_entity_the_level_starts_again_with_a_life_fewer()
+    {
+        var entity = Controller.FirstEntity!;
+        var at = entity.Transform.Position;
+        var ahead = entity.Transform.Forward;
+        Player.Transform.Position = at + new Vector3(ahead.X, 0f, ahead.Z) * 0.9f + new Vector3(0f, 0.91f, 0f);
+        _game.RunUntil(() => Player.locked, 3f, "the catch");
+        Assert.True(Controller.CatchPending);
+        int loads = Engine.Scenes.LoadCount;
+        _game.RunUntil(() => Engine.Scenes.LoadCount > loads, 6f, "the level loading again");
+        _game.RunUntil(() => Engine.FindComponent<LevelBuild>() is { Done: true }, 10f, "the level built again");
+        // The game controller, built last, starts in the frame after.
+        _game.Frames(1);
+        Assert.Equal(OfficeLevel.Name, Engine.Scenes.ActiveName);
+        Assert.Equal(2, Controller.Lives);
+        Assert.True(Player.locked);
+        _game.Seconds(3.2f);
+        Assert.False(Player.locked);
+        Assert.Equal(0, Engine.FaultCount);
+    }
+
+    [Fact]
+    public void A_level_saved_and_left_is_continued_from_the_menu_with_its_key_and_its_picture()
+    {
+        var key = Engine.Find("RedKey")!;
+        Player.inventory!.Pick(key);
+        var picture = Engine.FindComponent<Picture>()!;
+        Player.Transform.Position = picture.Transform.Position + new Vector3(0f, 0.91f, 0f);
+        _game.Frames(3);
+        Assert.Equal(1, Engine.FindComponent<PictureManager>()!.pictoreCount);
+        _game.TapKey(Hollowmere.Platform.Input.Key.Escape);
+        Assert.True(Controller.IsPaused);
+        _game.Click(Engine.Find("SaveLeave")!);
+        _game.RunUntil(() => Engine.Scenes.ActiveName == ExplorationMenuScene.Name, 10f, "the menu");
+        Assert.Equal(1, Engine.Settings.GetInt(KitKeys.HasSaveGame));
+        var menu = Engine.FindComponent<MainMenu>()!;
+        Assert.True(menu.continueButton!.Interactable);
+        // The loading screen covers the menu, and takes its clicks, until it has faded.
+        _game.RunUntil(() => Engine.FindComponent<LoadingScreen>() is null, 3f, "the loading screen going");
+        _game.Click(menu.continueButton.Object);        _game.RunUntil(() => Engine.Scenes.ActiveName == OfficeLevel.Name && Engine.FindComponent<LevelBuild>() is { Done: true }, 15f, "the level again");
+        _game.Frames(1);
+        Assert.True(Player.inventory!.Has(OfficeLayout.RedKey));
+        Assert.False(Engine.Find("RedKey", includeHidden: true)!.ActiveSelf);
+        Assert.Equal(1, Engine.FindComponent<PictureManager>()!.pictoreCount);
+        Assert.False(Engine.Find(picture.Object.Name, includeHidden: true)!.ActiveSelf);
+        // Where it was saved, not at the lobby.
+        _game.Seconds(3.2f);
+        Assert.True(Vector3.Distance(Player.Transform.Position, picture.Transform.Position) < 1.5f);
+    }
+
+    [Theory]
+    [InlineData("CrouchButton")]
+    [InlineData("DropButton")]
+    public void The_on_screen_buttons_feed_their_names_through_the_virtual_layer(string button)
+    {
+        // As on a touch screen: the pointer is free and presses the buttons.
+        Engine.Input.PointerLocked = false;
+        Player.inventory!.Pick(Engine.Find("Mug")!);
+        _game.Frames(2);
+        _game.Click(Engine.Find(button)!);
+        if (button == "CrouchButton") Assert.True(Player.crouch);
+        else Assert.Null(Player.inventory.Held);
+    }
 }

@@ -71,13 +71,21 @@ public sealed class BodyFailureTests
             Assert.EndsWith(expected[(status.Length + 1)..] + "\n", answer);
         }
         // The request's own line, and nothing else from the server at warning level or above. A
-        // client that leaves before an answer may be dropped by Kestrel before the request reaches
-        // the app at all, and then there is no line to wait for.
-        if (!mayLeave || answer.Length > 0)
-            await WaitForAsync(() => capture.Lines.Any(l => l.Contains("/save/v2/Hollowmere/p1 " + status, StringComparison.Ordinal)));
+        // client that half-closes early may also be taken as gone before its request is handed
+        // on (no line at all); what it never gets is another failure's answer.
+        if (mayLeave)
+        {
+            await Task.Delay(500, Ct);
+            Assert.All(capture.Lines.Where(l => l.Contains("/save/v2/Hollowmere/p1 ", StringComparison.Ordinal)),
+                l => Assert.True(l.Contains("/p1 400", StringComparison.Ordinal) || l.Contains("/p1 aborted", StringComparison.Ordinal), l));
+        }
         else
-            await Task.Delay(250, Ct);
-        Assert.DoesNotContain(capture.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
+        {
+            await WaitForAsync(() => capture.Lines.Any(l => l.Contains("/save/v2/Hollowmere/p1 " + status, StringComparison.Ordinal)),
+                () => answer + "\n" + string.Join("\n", capture.Lines));
+        }
+        var loud = capture.Lines.Where(l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal)).ToList();
+        Assert.True(loud.Count == 0, string.Join("\n", capture.Lines.Select(l => l.Length > 160 ? l[..160] : l)));
 
         using var client = new TestClient(server.BaseAddress);
         Assert.Null(await client.LoadAsync("p1", server.MintToken("p1")));
@@ -102,9 +110,9 @@ public sealed class BodyFailureTests
         return text.ToString();
     }
 
-    private static async Task WaitForAsync(Func<bool> condition)
+    private static async Task WaitForAsync(Func<bool> condition, Func<string> describe)
     {
         for (var i = 0; i < 100 && !condition(); i++) await Task.Delay(50);
-        Assert.True(condition());
+        Assert.True(condition(), describe());
     }
 }

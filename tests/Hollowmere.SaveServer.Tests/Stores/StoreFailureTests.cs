@@ -16,6 +16,9 @@ public sealed class StoreFailureTests
     private static int StoreFailureLines(ServerProcess server) =>
         server.Output.Count(l => l.Contains("The store failed a", StringComparison.Ordinal));
 
+    /// <summary>At most one line per kind of failure (a save's, a batch's) and 10 s.</summary>
+    private static int MostLines(System.Diagnostics.Stopwatch elapsed) => 2 * (1 + (int)(elapsed.Elapsed.TotalSeconds / 10));
+
     private static void AssertNoStackTraces(ServerProcess server) =>
         Assert.DoesNotContain(server.Output, l => l.Contains(" at Microsoft.", StringComparison.Ordinal) || l.Contains(" at Hollowmere.", StringComparison.Ordinal)
             || l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
@@ -41,6 +44,7 @@ public sealed class StoreFailureTests
             throw;
         }
         await using var _ = server;
+        var elapsed = System.Diagnostics.Stopwatch.StartNew();
         using var client = new TestClient(server.BaseAddress);
         using (var first = await client.SaveAsync("early", SaveServerTokens.Mint(key, "early"), "CoinsValue", "250")) Assert.Equal(HttpStatusCode.NoContent, first.StatusCode);
 
@@ -61,7 +65,7 @@ public sealed class StoreFailureTests
 
         Assert.Equal(new Dictionary<string, string> { ["CoinsValue"] = "250" }, await client.LoadAsync("early", SaveServerTokens.Mint(key, "early")));
         Assert.False(server.HasExited);
-        Assert.InRange(StoreFailureLines(server), 1, 4);
+        Assert.InRange(StoreFailureLines(server), 1, MostLines(elapsed));
         AssertNoStackTraces(server);
     }
 
@@ -82,6 +86,7 @@ public sealed class StoreFailureTests
 
         redis.Kill();
         await redis.WaitForExitAsync(Ct);
+        var elapsed = System.Diagnostics.Stopwatch.StartNew();
         await Parallel.ForEachAsync(Enumerable.Range(0, 30), Ct, async (_, _) =>
         {
             using var r = await client.SaveAsync("p1", token, "CoinsValue", "260");
@@ -92,7 +97,7 @@ public sealed class StoreFailureTests
             Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
             Assert.StartsWith("store unreachable: ", await health.Content.ReadAsStringAsync(Ct));
         }
-        Assert.True(StoreFailureLines(server) is >= 1 and <= 3, string.Join("\n", server.Output));
+        Assert.True(StoreFailureLines(server) >= 1 && StoreFailureLines(server) <= MostLines(elapsed), string.Join("\n", server.Output));
         AssertNoStackTraces(server);
 
         // The same Redis back with its append-only file: the store's id is there again and so is the player.

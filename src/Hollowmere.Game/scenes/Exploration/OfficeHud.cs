@@ -172,24 +172,32 @@ internal static class OfficeHud
     }
 }
 
-/// <summary>Holds a named input button while the pointer holds this on-screen button down (the virtual input layer).</summary>
-internal sealed class VirtualInputButton : Component
+/// <summary>
+/// Holds a named input button while the pointer (a finger, the mouse when it is free) holds this
+/// on-screen button down: the virtual input layer. It reads the devices as one of them, in the
+/// frame's input phase, so the press goes down in the same frame as any key would.
+/// </summary>
+internal sealed class VirtualInputButton : Component, IInputDevice
 {
     public string buttonName = "";
     private bool _held;
 
-    protected override void OnFrame()
-    {
-        var input = Engine.Input;
-        bool down = input.GetMouseButton(MouseButton.Left) && WidgetSystem.Find(Engine)?.Hovered == Object;
-        if (down == _held) return;
-        _held = down;
-        input.SetVirtualButton(buttonName, down);
-    }
+    protected override void OnEnabled() => Engine.InputDevices.Add(this);
 
     protected override void OnDisabled()
     {
+        Engine.InputDevices.Remove(this);
         if (_held) Engine.Input.SetVirtualButton(buttonName, false);
         _held = false;
+    }
+
+    public void Poll(InputSystem input, Engine engine)
+    {
+        var state = input.Current;
+        bool down = !input.PointerLocked && (state.MouseButtons[(int)MouseButton.Left] || state.TouchCount > 0)
+            && WidgetGeometry.TryToLocal(Object, state.Pointer, out var local) && WidgetGeometry.LocalRect(Object).Contains(local);
+        if (down == _held) return;
+        _held = down;
+        input.SetVirtualButton(buttonName, down);
     }
 }

@@ -5,6 +5,7 @@ using Hollowmere.Game.Exploration;
 using Hollowmere.Kit;
 using Hollowmere.Kit.Entity;
 using Hollowmere.Kit.Items;
+using Hollowmere.Kit.Player;
 using Hollowmere.Kit.World;
 using Hollowmere.Platform.Animation;
 using Hollowmere.Platform.Audio;
@@ -102,18 +103,40 @@ public static partial class OfficeLevel
         // A glowing strip on the edge of the hole, so it is seen in the dark.
         Solid(e, parent, "ShaftEdge", new Vector3(hx1 + 0.05f, RoofY + 0.02f, LiftAt.Z), new Vector3(0.1f, 0.03f, hz1 - hz0), Paint(Colour.Hex("#FFC83D"), Colour.Hex("#8A6A10"), unlit: true), collides: false);
 
-        // The town at night beyond the parapet: dark blocks with lit windows.
+        // The town at night beyond the parapet: dark blocks with lit windows, a moon and stars.
+        var lit = Paint(Colour.Hex("#FFE6B0"), Colour.Hex("#7A5A2A"), unlit: true);
+        var warm = Paint(Colour.Hex("#FFC88A"), Colour.Hex("#7A4A2A"), unlit: true);
         for (int i = 0; i < 14; i++)
         {
             float angle = i / 14f * MathF.Tau + 0.3f;
             float distance = 34f + 6f * MathF.Sin(i * 2.3f);
             var at = new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
             float h = 7f + 5f * (0.5f + 0.5f * MathF.Sin(i * 1.7f));
-            var block = Solid(e, parent, "Town" + i, at + new Vector3(0f, h / 2f, 0f), new Vector3(6f, h, 6f), Paint(Colour.Hex("#171536")), collides: false);
-            block.Transform.LocalRotation = Facing(angle * MathUtil.Rad2Deg);
-            for (int w = 0; w < 4; w++)
-                Part(e, block, "Window" + w, new Vector3(-1.8f + w * 1.2f, h * 0.3f - (w % 2) * 1.6f, -3.02f), new Vector3(0.6f, 0.8f, 0.02f),
-                    Paint(Colour.Hex(w % 3 == 0 ? "#FFC88A" : "#FFE6B0"), Colour.Hex("#7A5A2A"), unlit: true));
+            var block = Solid(e, parent, "Town" + i, at + new Vector3(0f, h / 2f, 0f), new Vector3(6f, h, 6f), Paint(Colour.Hex("#1E1B40")), collides: false);
+            for (int w = 0; w < 12; w++)
+            {
+                // A few windows on each face, some lit, in rows.
+                int face = w % 4;
+                float along = -1.8f + (w / 4) * 1.8f, up = h * (0.25f + 0.2f * ((w * 7 + i) % 3));
+                var local = face switch
+                {
+                    0 => new Vector3(along, up - h / 2f, -3.02f),
+                    1 => new Vector3(along, up - h / 2f, 3.02f),
+                    2 => new Vector3(-3.02f, up - h / 2f, along),
+                    _ => new Vector3(3.02f, up - h / 2f, along),
+                };
+                var size = face < 2 ? new Vector3(0.7f, 0.9f, 0.02f) : new Vector3(0.02f, 0.9f, 0.7f);
+                if ((w + i) % 3 != 0) Part(e, block, "Window" + w, local, size, (w + i) % 2 == 0 ? lit : warm);
+            }
+        }
+        Solid(e, parent, "Moon", new Vector3(-60f, 38f, -70f), new Vector3(7f, 7f, 1f), Paint(Colour.Hex("#FFF3D9"), Colour.Hex("#C8C0A0"), unlit: true), collides: false)
+            .Transform.LocalRotation = Facing(Heading.Toward(new Vector3(60f, 0f, 70f)) + 180f);
+        var star = Paint(Colour.Hex("#DDE4FF"), Colour.Hex("#A0A8D0"), unlit: true);
+        for (int i = 0; i < 60; i++)
+        {
+            float a = i * 2.39996f, lift = 0.25f + 0.6f * ((i * 37 % 60) / 60f);
+            var dir = new Vector3(MathF.Cos(a) * (1f - lift), lift, MathF.Sin(a) * (1f - lift));
+            Solid(e, parent, "Star" + i, Vector3.Normalize(dir) * 110f, new Vector3(0.35f), star, collides: false);
         }
     }
 
@@ -133,7 +156,7 @@ public static partial class OfficeLevel
         cabin.Transform.LocalPosition = LiftAt + new Vector3(0f, -0.1f, 0f);
         cabin.AddComponent<Rigidbody>(b => b.Kind = BodyKind.Kinematic);
         var walls = Paint(Steel);
-        var inside = Paint(Colour.Hex("#C9CDD8"));
+        var inside = Paint(Colour.Hex("#8C93A8"));
         // Floor, back and sides as colliders of the cabin's own body, so they move as one.
         Panel(new Vector3(0f, 0.05f, 0f), new Vector3(2f, 0.1f, 2.1f), Paint(Colour.Hex("#4A4F8A")));
         Panel(new Vector3(-0.95f, 1.35f, 0f), new Vector3(0.1f, 2.5f, 2.1f), inside);
@@ -141,7 +164,7 @@ public static partial class OfficeLevel
         Panel(new Vector3(0f, 1.35f, 1.0f), new Vector3(2f, 2.5f, 0.1f), walls);
         Panel(new Vector3(0f, 2.65f, 0f), new Vector3(2f, 0.1f, 2.1f), walls);
         Part(e, cabin, "CabinLight", new Vector3(0f, 2.58f, 0f), new Vector3(1f, 0.04f, 0.3f), Paint(Colour.Hex("#FFF3D9"), Colour.Hex("#8A7A5A"), unlit: true));
-        Lamp(e, cabin, "CabinLamp", new Vector3(0f, 2.3f, 0f), Colour.Hex("#FFE6B0"), 0.8f, 3.5f);
+        Lamp(e, cabin, "CabinLamp", new Vector3(0f, 2.3f, 0f), Colour.Hex("#FFE6B0"), 0.35f, 3f);
         cabin.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.7f, 2.3f, 1.8f); c.Center = new Vector3(0.05f, 1.25f, 0f); c.IsTrigger = true; });
         var movement = cabin.AddComponent<Movement>();
         cabin.AddComponent<Fix_elevator_fall>(f => f.PlayerHeightLocal = 0.91f);
@@ -172,7 +195,8 @@ public static partial class OfficeLevel
             plate.Transform.LocalPosition = at;
             plate.Transform.LocalRotation = facing;
             plate.AddComponent<Rigidbody>(b => b.Kind = BodyKind.Kinematic);
-            plate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.22f, 0.3f, 0.08f));
+            // A little bigger than the plate, so a quick aim in the dark still finds it.
+            plate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.36f, 0.44f, 0.08f));
             Part(e, plate, "Plate", Vector3.Zero, new Vector3(0.18f, 0.26f, 0.03f), Paint(Steel.Darker(0.3f)));
             Part(e, plate, "Light", new Vector3(0f, 0f, -0.02f), new Vector3(0.08f, 0.08f, 0.02f), Paint(Colour.Hex("#FF8A3D"), Colour.Hex("#AA4A1A"), unlit: true));
             plate.AddComponent<InteractCallEvent>().interactEvent.AddListener(lift, operation);
@@ -203,6 +227,15 @@ public static partial class OfficeLevel
             beam.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Colour = Colour.Hex("#FFE08A"); l.Intensity = 2.2f; l.Range = 30f; l.SpotAngle = 20f; });
         }
         Lamp(e, head, "Glow", Vector3.Zero, Colour.Hex("#FFD23D"), 0.9f, 3f);
+        // The beams seen in the night air: long, faint, see-through.
+        var haze = new Material { Colour = Colour.Hex("#FFE08A").WithAlpha(0.07f), Unlit = true, Transparent = true };
+        foreach (var (name, way) in new[] { ("HazeFront", -1f), ("HazeBack", 1f) })
+        {
+            var beam = e.CreateObject(name, head);
+            beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -way * 8f * MathUtil.Deg2Rad);
+            Part(e, beam, "Near", new Vector3(0f, 0f, way * 3f), new Vector3(0.35f, 0.3f, 5.5f), haze);
+            Part(e, beam, "Far", new Vector3(0f, 0f, way * 9f), new Vector3(0.7f, 0.6f, 7f), haze);
+        }
         head.AddComponent<AudioSource>(s => { s.Clip = SynthPresets.BeaconWhirr(); s.Loop = true; s.PlayOnAwake = true; s.SpatialBlend = 1f; s.MinDistance = 1.5f; s.MaxDistance = 14f; s.Volume = 0.6f; });
     }
 
@@ -237,6 +270,8 @@ public static partial class OfficeLevel
         exit.AddComponent<LevelAhead>().sceneName = NextLevel;
         exit.AddComponent<LevelEndTrigger>(t => { t.BlackScreen = black; t.LevelName = KitKeys.LoadSceneName; });
 
+        Lamp(e, hut, "DoorLamp", new Vector3(VaultX + 0.9f, RoofY + 2.7f, HutZ0 - 0.9f), Colour.Hex("#FFC88A"), 0.9f, 5f);
+        Solid(e, hut, "DoorLampShade", new Vector3(VaultX + 0.9f, RoofY + 2.75f, HutZ0 - 0.2f), new Vector3(0.4f, 0.12f, 0.3f), Paint(Colour.Hex("#FFE6B0"), Colour.Hex("#8A6A3A"), unlit: true), collides: false);
         var door = VaultDoor(e, hut);
         Puzzle(e, hut, door);
     }

@@ -102,6 +102,10 @@ public static partial class OfficeLevel
         eye = e.CreateObject("Eye", root);
         eye.AddComponent<Camera>(c => { c.FieldOfView = 68f; c.NearClip = 0.05f; c.FarClip = 60f; c.ClearColour = Colour.Hex("#0E0E24"); });
         eye.AddComponent<AudioListener>();
+        // A torch in the player's hand lights where they look; the rooms' lamps are dim at night.
+        var torch = e.CreateObject("Torch", eye);
+        torch.Transform.LocalPosition = new Vector3(0.2f, -0.15f, 0f);
+        torch.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Colour = Colour.Hex("#FFE6B0"); l.Intensity = 1.6f; l.Range = 14f; l.SpotAngle = 48f; });
         var hand = e.CreateObject("Hand", eye);
         hand.Transform.LocalPosition = new Vector3(0.28f, -0.22f, -0.45f);
         inventory.handPositions = [hand];

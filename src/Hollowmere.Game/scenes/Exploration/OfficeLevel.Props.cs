@@ -116,7 +116,8 @@ public static partial class OfficeLevel
         var animation = root.AddComponent<Animation>(a => a.PlayAutomatically = false);
         animation.AddClip(Swing("Open0", 0f, 95f));
         animation.AddClip(Swing("Open1", 0f, -95f));
-        animation.AddClip(Swing("Close", float.NaN, 0f));
+        animation.AddClip(Swing("Close0", 95f, 0f));
+        animation.AddClip(Swing("Close1", -95f, 0f));
         animation.AddClip(new AnimationClip("Locked", WrapMode.Once, 0.3f)
             .Euler("Hinge", CurveMode.Linear, (0f, Vector3.Zero), (0.08f, new Vector3(0f, 2f, 0f)), (0.16f, new Vector3(0f, -1f, 0f)), (0.3f, Vector3.Zero)));
         var source = root.AddComponent<AudioSource>(s => { s.SpatialBlend = 1f; s.MaxDistance = 25f; });
@@ -124,6 +125,8 @@ public static partial class OfficeLevel
         var door = root.AddComponent<Door>(d =>
         {
             d.animation = animation;
+            d.closeClip = "Close0";
+            d.closeClip2 = "Close1";
             d.obstacle = obstacle;
             d.soundSource = source;
             d.openSound = SynthPresets.DoorOpen();
@@ -134,14 +137,8 @@ public static partial class OfficeLevel
         if (place.KeyItem != 0) door.locks.Add(place.KeyItem);
         return door;
 
-        AnimationClip Swing(string name, float from, float to)
-        {
-            // A closing clip starts from wherever the door stands open, whichever way.
-            var clip = new AnimationClip(name, WrapMode.Once, 0.6f);
-            return float.IsNaN(from)
-                ? clip.Euler("Hinge", CurveMode.Smooth, (0f, new Vector3(0f, 95f, 0f)), (0.6f, Vector3.Zero))
-                : clip.Euler("Hinge", CurveMode.Smooth, (0f, new Vector3(0f, from, 0f)), (0.6f, new Vector3(0f, to, 0f)));
-        }
+        static AnimationClip Swing(string name, float from, float to) => new AnimationClip(name, WrapMode.Once, 0.6f)
+            .Euler("Hinge", CurveMode.Smooth, (0f, new Vector3(0f, from, 0f)), (0.6f, new Vector3(0f, to, 0f)));
     }
 
     /// <summary>Locker <paramref name="n"/> standing where its place says, facing its way out.</summary>
@@ -159,13 +156,18 @@ public static partial class OfficeLevel
         Solid(e, root, "Top", new Vector3(0f, 2.1f, 0f), new Vector3(0.95f, 0.05f, 0.85f), paint);
         var hinge = e.CreateObject("DoorHinge", root);
         hinge.Transform.LocalPosition = new Vector3(-0.43f, 0f, -0.42f);
-        var leaf = Part(e, hinge, "DoorLeaf", new Vector3(0.43f, 1.05f, 0f), new Vector3(0.86f, 2.05f, 0.04f), Paint(Colour.Hex("#6C9AAA")));
+        // The door: solid above and below, slats with gaps at the hidden player's eye height to peer through.
+        var leaf = e.CreateObject("DoorLeaf", hinge);
+        leaf.Transform.LocalPosition = new Vector3(0.43f, 1.05f, 0f);
         leaf.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.86f, 2.05f, 0.04f));
         leaf.AddComponent<Rigidbody>(b => b.Kind = BodyKind.Kinematic);
-        for (int s = 0; s < 3; s++) Part(e, leaf, "Slot" + s, new Vector3(0f, 0.7f - s * 0.08f, -0.025f), new Vector3(0.5f, 0.03f, 0.01f), Paint(Colour.Hex("#1C1433")));
+        var tin = Paint(Colour.Hex("#6C9AAA"));
+        Part(e, leaf, "Upper", new Vector3(0f, 0.5f, 0f), new Vector3(0.86f, 1.05f, 0.04f), tin);
+        Part(e, leaf, "Lower", new Vector3(0f, -0.83f, 0f), new Vector3(0.86f, 0.4f, 0.04f), tin);
+        for (int s = 0; s < 4; s++) Part(e, leaf, "Slat" + s, new Vector3(0f, -0.6f + s * 0.1f, 0f), new Vector3(0.86f, 0.04f, 0.04f), tin);
         var entry = e.CreateObject("Entry", root);
         entry.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.02f);
-        entry.Transform.LocalRotation = Facing(180f);
+        // Inside, the player faces the door and peers out through its slats.
         var exit = e.CreateObject("Exit", root);
         exit.Transform.LocalPosition = new Vector3(0f, 0.95f, -1.0f);
         var animation = root.AddComponent<Animation>(a => a.PlayAutomatically = false);

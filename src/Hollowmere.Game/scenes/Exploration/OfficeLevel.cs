@@ -81,8 +81,8 @@ public static partial class OfficeLevel
         yield return 0.5f;
 
         // The walkable ground, a few rows at a time.
+        // The navigation system outlives the scene: its bounds stay the scenery's own, whatever level comes next.
         var navigation = NavigationSystem.For(e);
-        navigation.Bounds = (new Vector3(-20.5f, -1f, -16.5f), new Vector3(20.5f, 3.5f, 16.5f));
         foreach (float share in navigation.Prepare(EntityAgent, rowsPerStep: 24)) yield return 0.5f + 0.3f * share;
 
         while (!sounds.IsCompleted) yield return 0.82f;
@@ -145,11 +145,23 @@ public static partial class OfficeLevel
         foreach (var room in Rooms)
         {
             var warm = room.Name is "BreakRoom" or "Lobby" or "ManagersOffice";
-            Lamp(e, world, "Lamp" + room.Name, room.Centre + new Vector3(0f, 2.7f, 0f), warm ? Colour.Hex("#FFC88A") : Colour.Hex("#9FB4FF"),
-                room.Name.StartsWith("Hall", StringComparison.Ordinal) || room.Name == "Corridor" ? 0.7f : 1f, MathF.Max(room.Size.X, room.Size.Y) * 0.75f);
-            // The fitting itself, glowing.
-            Solid(e, world, "Fitting" + room.Name, room.Centre + new Vector3(0f, Height - 0.04f, 0f), new Vector3(1.2f, 0.06f, 0.4f),
-                Paint(Colour.Hex("#FFF3D9"), Colour.Hex(warm ? "#8A6A3A" : "#4A5A8A"), unlit: true), collides: false);
+            var colour = warm ? Colour.Hex("#FFC88A") : Colour.Hex("#9FB4FF");
+            bool hall = room.Name.StartsWith("Hall", StringComparison.Ordinal) || room.Name == "Corridor";
+            // Lights do not stop at walls: a long room gets a row of short-reaching lamps instead of one that reaches the next rooms.
+            var size = room.Size;
+            bool alongX = size.X >= size.Y;
+            float length = alongX ? size.X : size.Y, width = alongX ? size.Y : size.X;
+            int count = Math.Max(1, (int)MathF.Round(length / MathF.Max(width, 7f)));
+            float range = MathF.Min(MathF.Max(length / count, width) * 0.75f, 9f);
+            for (int i = 0; i < count; i++)
+            {
+                float along = (i + 0.5f) / count - 0.5f;
+                var at = room.Centre + (alongX ? new Vector3(along * size.X, 0f, 0f) : new Vector3(0f, 0f, along * size.Y));
+                Lamp(e, world, $"Lamp{room.Name}{i}", at + new Vector3(0f, 2.7f, 0f), colour, hall ? 0.7f : 1f, range);
+                // The fitting itself, glowing.
+                Solid(e, world, $"Fitting{room.Name}{i}", at + new Vector3(0f, Height - 0.04f, 0f), new Vector3(1.2f, 0.06f, 0.4f),
+                    Paint(Colour.Hex("#FFF3D9"), Colour.Hex(warm ? "#8A6A3A" : "#4A5A8A"), unlit: true), collides: false);
+            }
         }
         // Green exit signs over the lobby's way in.
         Solid(e, world, "ExitSign", new Vector3(-14f, 2.55f, 1.62f), new Vector3(0.6f, 0.25f, 0.04f), Paint(Colour.Hex("#5BE3B3"), Colour.Hex("#2A9A6A"), unlit: true), collides: false);
