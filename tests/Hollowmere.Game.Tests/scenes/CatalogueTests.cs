@@ -40,6 +40,6 @@ public sealed class CatalogueTests(SaveServerFixture server)
 
         Assert.Equal(PuzzleMenuScene.Name, names[0]);
         Assert.Equal(Enumerable.Range(1, 36).Select(n => "Puzzle" + n), names.Skip(1).Take(36));
-        Assert.Equal(["Gallery", "PictureViewer", "MainMenu", "LoadScene", "Office", Hollowmere.Game.Scenes.Sandbox.SandboxScene.Name], names.Skip(37));
+        Assert.Equal(["Gallery", "PictureViewer", "MainMenu", "LoadScene", "Office", "Baths", "PartyHall", Hollowmere.Game.Scenes.Sandbox.SandboxScene.Name], names.Skip(37));
     }
 }
