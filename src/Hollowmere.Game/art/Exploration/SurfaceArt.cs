@@ -44,8 +44,9 @@ public static class SurfaceArt
                 // Two sets of waves crossing, seamless across the tile, their crests light.
                 float u = x / (float)Size * MathF.Tau, v = y / (float)Size * MathF.Tau;
                 float w = MathF.Sin(2f * u + v + phase) + MathF.Sin(3f * v - u + phase * 2f) * 0.7f + MathF.Sin(u + 4f * v - phase) * 0.4f;
-                float crest = MathF.Max(0f, w - 0.9f) * 0.45f;
-                return new Colour(0.55f + crest, 0.8f + crest * 0.8f, 0.92f + crest * 0.3f);
+                float crest = MathF.Max(0f, w - 0.7f) * 0.6f;
+                float trough = MathF.Max(0f, -w - 0.8f) * 0.25f;
+                return new Colour(0.32f + crest - trough, 0.62f + crest * 0.8f - trough, 0.82f + crest * 0.3f - trough);
             });
         }
         return frames;

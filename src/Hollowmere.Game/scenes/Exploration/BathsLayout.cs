@@ -58,18 +58,19 @@ internal static class BathsLayout
 
     public static readonly Vector3 Spawn = new(0f, 0f, 14f);
 
-    /// <summary>The lifeguard's rounds: the hall's edges, the changing room, the boiler room.</summary>
+    /// <summary>The lifeguard's rounds, from the boiler room: the hall's edges, the showers, the changing room.</summary>
     public static readonly Vector3[] Rounds =
     [
-        new(0f, 0f, 4.6f), new(-14f, 0f, 4.5f), new(-14f, 0f, 11f), new(-14f, 0f, 4.5f), new(-14f, 0f, -8.6f),
-        new(8f, 0f, -8.6f), new(8f, 0f, -14f), new(14f, 0f, -14f), new(8f, 0f, -8.6f), new(16.5f, 0f, 0f), new(11f, 0f, 11f), new(11f, 0f, 4.6f),
+        new(8f, 0f, -14f), new(14f, 0f, -14f), new(8f, 0f, -8.6f), new(16.5f, 0f, 0f), new(11f, 0f, 11f), new(11f, 0f, 4.6f),
+        new(0f, 0f, 4.6f), new(-14f, 0f, 4.5f), new(-14f, 0f, 11f), new(-14f, 0f, 4.5f), new(-14f, 0f, -8.6f), new(8f, 0f, -8.6f),
     ];
 
-    /// <summary>Lockers of the changing room and one in the showers and the boiler room, facing their way out.</summary>
+    /// <summary>Lockers of the changing room and one each in the showers, the boiler room and the hot room, facing their way out.</summary>
     public static readonly (Vector3 At, float Heading)[] Lockers =
     [
         (new(-17.55f, 0f, 8f), 90f), (new(-17.55f, 0f, 9.1f), 90f), (new(-17.55f, 0f, 12.9f), 90f), (new(-17.55f, 0f, 14f), 90f),
-        (new(-9f, 0f, 15.55f), 180f), (new(17.55f, 0f, 14.5f), 270f), (new(2f, 0f, -17.55f), 0f),
+        (new(-9f, 0f, 15.55f), 0f), (new(17.55f, 0f, 14.5f), 270f), (new(2f, 0f, -17.55f), 180f),
+        (new(-17.55f, 0f, -14f), 90f),
     ];
 
     public static readonly (Vector3 At, string Key)[] Pictures =

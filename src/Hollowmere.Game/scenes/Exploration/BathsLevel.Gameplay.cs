@@ -124,7 +124,7 @@ public static partial class BathsLevel
         var sheet = e.CreateObject("Surface", water);
         sheet.Transform.LocalPosition = new Vector3(0f, WaterHalfHeight, 0f);
         var surface = Part(e, sheet, "Sheet", Vector3.Zero, new Vector3(x1 - x0 + 2f, 0.02f, z1 - z0 + 2f),
-            new Material { Colour = Colour.Hex("#7FD0F0").WithAlpha(0.62f), Texture = SurfaceArt.Ripples[0], Emission = Colour.Hex("#0A2A3A"), Transparent = true });
+            new Material { Colour = Colour.Hex("#9FE0FF").WithAlpha(0.72f), Texture = SurfaceArt.Ripples[0], Emission = Colour.Hex("#123A50"), Transparent = true });
         sheet.AddComponent<WaterSurface>(w => w.sheet = surface.GetComponent<MeshRenderer>());
         var lapping = water.AddComponent<AudioSource>(s => { s.Clip = SynthPresets.WaterLapping(); s.Loop = true; s.Volume = 0.35f; s.PlayOnAwake = true; });
         _ = lapping;

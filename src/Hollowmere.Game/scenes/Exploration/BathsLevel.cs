@@ -152,7 +152,7 @@ public static partial class BathsLevel
         for (int l = 0; l < 4; l++)
             Solid(e, world, "GuardChairLeg" + l, new Vector3(-11.5f + (l % 2) * 0.6f, 0.8f, -8.45f + (l / 2) * 0.5f), new Vector3(0.08f, 1.6f, 0.08f), Paint(Colour.White));
         Solid(e, world, "GuardChairBack", new Vector3(-11.2f, 2.05f, -8.55f), new Vector3(0.8f, 0.8f, 0.08f), Paint(Colour.Hex("#FF6FB1")));
-        foreach (var (at, length, along) in new[] { (new Vector3(-11f, 0f, 11f), 5f, true), (new Vector3(-11f, 0f, 13.6f), 5f, true), (new Vector3(-16.5f, 0f, -13.5f), 4f, false), (new Vector3(-5.2f, 0f, -13.5f), 4f, false), (new Vector3(-3f, 0f, 4.6f), 3f, true) })
+        foreach (var (at, length, along) in new[] { (new Vector3(-11f, 0f, 11f), 5f, true), (new Vector3(-11f, 0f, 13.6f), 5f, true), (new Vector3(-15.8f, 0f, -13.5f), 4f, false), (new Vector3(-5.2f, 0f, -13.5f), 4f, false), (new Vector3(-3f, 0f, 4.6f), 3f, true) })
             Solid(e, world, $"Bench{at.X:0}_{at.Z:0}", at + new Vector3(0f, 0.23f, 0f), along ? new Vector3(length, 0.45f, 0.45f) : new Vector3(0.45f, 0.45f, length), wood);
         Solid(e, world, "FoyerDesk", new Vector3(-3f, 0.55f, 10f), new Vector3(0.8f, 1.1f, 3f), Paint(Colour.Hex("#6CC6FF").Darker(0.3f)));
         Solid(e, world, "FoyerSign", new Vector3(0f, 2.4f, 6.18f), new Vector3(3f, 0.5f, 0.05f), Paint(Colour.Hex("#5BE3B3"), Colour.Hex("#2A9A6A"), unlit: true), collides: false);

@@ -75,7 +75,7 @@ public static class PartyHallLevel
     private static readonly (Vector3 At, float Heading)[] Lockers =
     [
         (new(-16.55f, 0f, -7f), 90f), (new(-16.55f, 0f, -2f), 90f), (new(-16.55f, 0f, 5f), 90f),
-        (new(16.55f, 0f, -6f), 270f), (new(16.55f, 0f, 2f), 270f), (new(-11.45f, 0f, -13f), 90f), (new(2.5f, 0f, 14.45f), 180f),
+        (new(16.55f, 0f, -6f), 270f), (new(16.55f, 0f, 2f), 270f), (new(-11.45f, 0f, -13f), 90f), (new(2.5f, 0f, 14.45f), 0f),
     ];
 
     private static readonly (Vector3 At, string Key)[] Pictures =
@@ -85,7 +85,7 @@ public static class PartyHallLevel
         (new(0f, 0.6f, -8.6f), "PartyPicture3"),
         (new(-10.5f, 0f, -14f), "PartyPicture4"),
         (new(10.8f, 0f, 6.8f), "PartyPicture5"),
-        (new(10.5f, 0f, -14f), "PartyPicture6"),
+        (new(6.5f, 0f, 6.2f), "PartyPicture6"),
     ];
 
     private static readonly Colour[] PartyColours = [Colour.Hex("#FF6FB1"), Colour.Hex("#6CC6FF"), Colour.Hex("#FFC83D"), Colour.Hex("#5BE3B3"), Colour.Hex("#B58CFF")];
@@ -140,8 +140,11 @@ public static class PartyHallLevel
     {
         // The stage at the north end, with steps up at each side and a curtain behind.
         Solid(e, world, "Stage", new Vector3(0f, 0.3f, -8.5f), new Vector3(14f, 0.6f, 3f), Paint(Colour.Hex("#9A6B45")));
-        foreach (float x in new[] { -7.6f, 7.6f })
-            Solid(e, world, $"StageStep{x:0}", new Vector3(x, 0.15f, -8.5f), new Vector3(1.2f, 0.3f, 2f), Paint(Colour.Hex("#9A6B45").Darker(0.15f)));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Solid(e, world, $"StageStepHigh{side:0}", new Vector3(side * 7.3f, 0.2f, -8.5f), new Vector3(0.6f, 0.4f, 2f), Paint(Colour.Hex("#9A6B45").Darker(0.15f)));
+            Solid(e, world, $"StageStepLow{side:0}", new Vector3(side * 7.9f, 0.1f, -8.5f), new Vector3(0.6f, 0.2f, 2f), Paint(Colour.Hex("#9A6B45").Darker(0.25f)));
+        }
         Solid(e, world, "Curtain", new Vector3(0f, 3.2f, -9.8f), new Vector3(14f, 5.2f, 0.1f), Paint(Colour.Hex("#B02A4A")), collides: false);
         for (int i = 0; i < 6; i++)
             Solid(e, world, "CurtainFold" + i, new Vector3(-6f + i * 2.4f, 3.2f, -9.72f), new Vector3(0.3f, 5.2f, 0.06f), Paint(Colour.Hex("#8A1A3A")), collides: false);
@@ -175,7 +178,7 @@ public static class PartyHallLevel
             for (int c = 0; c < 4; c++)
                 Solid(e, world, $"Coat{r}_{c}", new Vector3(-14.5f, 1.25f, -7.1f + r * 8f + c * 0.7f), new Vector3(0.5f, 1f, 0.15f), Paint(Colour.Hex(balloon[(c + r) % 4]).Darker(0.4f)));
         }
-        Solid(e, world, "KitchenCounter", new Vector3(16.4f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 6f), Paint(Colour.Hex("#E8E8F0")));
+        Solid(e, world, "KitchenCounter", new Vector3(14.6f, 0.45f, 7.45f), new Vector3(3.6f, 0.9f, 0.8f), Paint(Colour.Hex("#E8E8F0")));
         Solid(e, world, "Fridge", new Vector3(13f, 0.95f, -9.3f), new Vector3(1f, 1.9f, 0.8f), Paint(Colour.Hex("#E8E8F0")));
         // Streamers across the ballroom.
         for (int s = 0; s < 5; s++)
