@@ -101,10 +101,21 @@ public static partial class SynthPresets
         return b.Reverb(0.4f, 0.8f).Normalize(0.45f).Build("Underwater");
     });
 
+    /// <summary>A step in shallow water: a slap and a spray; variants differ in weight.</summary>
+    public static AudioClip Splash(int variant = 0) => SynthCache.Get($"Splash{variant}", () =>
+    {
+        var r = new SynthNoise(variant + 51);
+        return new SynthBuilder(0.45f, seed: variant + 3)
+            .Noise(0f, 0.12f, new Envelope(0.002f, 0.08f, 0f, 0.04f), 0.5f, FilterKind.BandPass, 900f + 400f * r.Unit(), 500f, 1.2f)
+            .Noise(0.03f, 0.3f, new Envelope(0.01f, 0.18f, 0f, 0.1f), 0.35f, FilterKind.HighPass, 2500f, 4000f)
+            .Sweep(0.02f, 0.08f, Wave.Sine, 500f + 300f * r.Unit(), 1200f, new Envelope(0.002f, 0.05f, 0f, 0.02f), 0.15f)
+            .Normalize(0.45f).Build($"Splash{variant}");
+    });
+
     /// <summary>Every sound of the hazards and props, made side by side while a level loads.</summary>
     public static Func<AudioClip>[] Hazards =>
     [
-        ElevatorHum, LiftDing, BeaconWhirr, BlockSlide, PuzzleSolved, VaultOpen, WakeUp, Alarm, WaterLapping, FloodRush, Underwater, PartyMusic,
+        () => Splash(0), () => Splash(1), () => Splash(2), ElevatorHum, LiftDing, BeaconWhirr, BlockSlide, PuzzleSolved, VaultOpen, WakeUp, Alarm, WaterLapping, FloodRush, Underwater, PartyMusic,
         () => Scream(0), () => Scream(1), () => Scream(2), () => Scream(3), () => Scream(4), () => Scream(5), () => Scream(6), () => Scream(7), () => Scream(8),
     ];
 }

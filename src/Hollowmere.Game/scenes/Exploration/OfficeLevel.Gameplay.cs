@@ -191,7 +191,7 @@ public static partial class OfficeLevel
     }
 
     /// <summary>Picture <paramref name="n"/> of a level on its easel, where its place says, with its own key.</summary>
-    internal static Picture MakePicture(Engine e, int n, (Vector3 At, string Key) place, Hub.Coins? coins, PictureManager manager, AudioSource sound)
+    internal static Picture MakePicture(Engine e, int n, (Vector3 At, string Key) place, Hub.Coins? coins, PictureManager manager, AudioSource sound, int? image = null)
     {
         var (at, key) = place;
         var o = e.CreateObject("Picture" + (n + 1));
@@ -201,7 +201,7 @@ public static partial class OfficeLevel
         Part(e, o, "Easel", new Vector3(0f, 0.6f, 0.05f), new Vector3(0.08f, 1.2f, 0.08f), Paint(Wood));
         Part(e, o, "Frame", new Vector3(0f, 1.3f, 0f), new Vector3(0.7f, 0.55f, 0.05f), Paint(Colour.Hex("#FFC83D"), Colour.Hex("#5A4010")));
         var canvas = Part(e, o, "Canvas", new Vector3(0f, 1.3f, -0.03f), new Vector3(0.6f, 0.45f, 0.01f), Paint(Colour.White, Colour.Hex("#3A3A3A")));
-        canvas.GetComponent<MeshRenderer>()!.Material.Texture = PuzzlePictures.Thumbnail(n * 9 + 2);
+        canvas.GetComponent<MeshRenderer>()!.Material.Texture = PuzzlePictures.Thumbnail(image ?? n * 9 + 2);
         // Turned to face the middle of the floor, where the player comes from.
         o.Transform.LocalRotation = Facing(Heading.Toward(new Vector3(-at.X, 0f, -at.Z)));
         return o.AddComponent<Picture>(p =>
