@@ -32,7 +32,7 @@ public static partial class OfficeLevel
         table.rows.Add(Row(e, handModels, "Blue key", BlueKey, Colour.Hex("#4A7AD9")));
         table.rows.Add(Row(e, handModels, "Mug", Mug, Colour.Hex("#FFF3D9")));
 
-        var player = Player(e, controller, steps, out var camera, out var eye);
+        var player = Player(e, controller, steps, out var eye);
         controller.player = player;
         controller.inventory = player.GetComponent<Inventory>();
         controller.inventory!.itemTable = table;
@@ -57,9 +57,7 @@ public static partial class OfficeLevel
         var heartbeat = player.Object.AddComponent<Heartbeat>();
         heartbeat.gameController = controller;
         heartbeat.source = player.Object.AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Heartbeat(); s.Loop = true; s.Volume = 0f; });
-        var drone = e.CreateObject("Drone").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Drone(0); s.Loop = true; s.Volume = 0.45f; s.PlayOnAwake = true; });
-        _ = drone;
-        _ = camera;
+        e.CreateObject("Drone").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Drone(0); s.Loop = true; s.Volume = 0.45f; s.PlayOnAwake = true; });
     }
 
     private static Database Row(Engine e, SceneObject models, string name, int id, Colour colour)
@@ -81,16 +79,15 @@ public static partial class OfficeLevel
         o.AddComponent<CollisionNoise>(n => n.collisionSound = SynthPresets.Impact());
     }
 
-    private static PlayerController Player(Engine e, GameController controller, List<AudioClip> steps, out SceneObject camera, out SceneObject eye)
+    private static PlayerController Player(Engine e, GameController controller, List<AudioClip> steps, out SceneObject eye)
     {
         var body = e.CreateObject("Player");
         body.Tag = KitKeys.PlayerTag;
         body.Transform.LocalPosition = Spawn + new Vector3(0f, 0.91f, 0f);
         body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Layer = PlayerLayer; c.StepOffset = 0.3f; });
-        var source = body.AddComponent<AudioSource>();
+        body.AddComponent<AudioSource>();
         var inventory = body.AddComponent<Inventory>();
         var root = e.CreateObject("CameraRoot", body);
-        camera = root;
         root.Transform.LocalPosition = new Vector3(0f, 0.65f, 0f);
         var animation = root.AddComponent<Animation>(a => a.PlayAutomatically = false);
         animation.AddClip(Bob("CameraIdle", 3f, 0.012f, steps: false));
@@ -126,7 +123,6 @@ public static partial class OfficeLevel
             p.legsFixTime = 4f;
             p.footSteps = steps;
             p.legBreakSound = SynthPresets.Crack();
-            _ = source;
         });
     }
 
