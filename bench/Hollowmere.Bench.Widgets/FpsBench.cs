@@ -19,6 +19,10 @@ namespace Hollowmere.Bench.Widgets;
 /// </summary>
 internal static class FpsBench
 {
+    // Long enough for the JIT's second tier to have settled: a method it recompiles inside the
+    // counted frames shows as a few hundred bytes once, not as a per-frame cost.
+    private const double WarmUpSeconds = 3.0;
+
     private static readonly Colour Cream = Colour.Hex("#FFF3D9");
     private static readonly Colour Sky = Colour.Hex("#6CC6FF");
     private static readonly Colour Bubblegum = Colour.Hex("#FF6FB1");
@@ -44,7 +48,7 @@ internal static class FpsBench
         for (int round = 0; round < 2; round++)
             foreach (var c in Cases)
                 if (Child(c, seconds) is { } r) results.Add(r);
-        Console.WriteLine($"{Width}x{Height}, frame cap off, {seconds} s per run after 1 s warm-up; best of 2 runs, each in its own process");
+        Console.WriteLine($"{Width}x{Height}, frame cap off, {seconds} s per run after {WarmUpSeconds} s warm-up; best of 2 runs, each in its own process");
         foreach (var group in results.GroupBy(r => r.Case))
         {
             var best = group.MaxBy(r => r.Fps);
@@ -155,7 +159,7 @@ internal static class FpsBench
         double fps = 0, perFrame = 0;
         RaylibHost.Run(engine, new RaylibHostOptions { Width = Width, Height = Height, TargetFps = 0, OnFrameEnd = (e, frame) =>
         {
-            if (!clock.IsRunning && frame > 1 && e.Time.UnscaledTime >= 1.0)
+            if (!clock.IsRunning && frame > 1 && e.Time.UnscaledTime >= WarmUpSeconds)
             {
                 clock.Start();
                 startFrame = frame;

@@ -1,8 +1,13 @@
-using System.Diagnostics;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Routines;
 
 // Engine loop figures for docs/perf.md. Run: dotnet run -c Release --project bench/Hollowmere.Bench
+// (add "picking" for pointer picking beside world objects).
+if (args is ["picking"])
+{
+    Picking.Run();
+    return;
+}
 Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}");
 Console.WriteLine("| objects | per frame (median of 5) | per component call | allocated in a steady run |");
 Console.WriteLine("|---|---|---|---|");
@@ -21,25 +26,10 @@ foreach (int count in new[] { 1_000, 10_000 })
     // Warm up: first runs, JIT tiers, lists at their final size.
     for (int i = 0; i < 3000; i++) engine.RunFrame(1f / 60f);
 
-    const int frames = 2000;
-    var samples = new double[5];
-    long bytes = 0;
-    for (int s = 0; s < samples.Length; s++)
-    {
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
-        for (int i = 0; i < frames; i++) engine.RunFrame(1f / 60f);
-        sw.Stop();
-        bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
-        GC.KeepAlive(sw);
-        samples[s] = sw.Elapsed.TotalMicroseconds / frames;
-    }
-    Array.Sort(samples);
-    double perFrame = samples[2];
+    var (perFrame, bytes) = FrameTimer.Time(() => engine.RunFrame(1f / 60f));
     // Per frame each object gets one per-frame call; every tenth also runs a routine step.
     int calls = count + count / 10;
-    Console.WriteLine($"| {count:N0} | {perFrame:F1} µs | {perFrame * 1000 / calls:F1} ns | {bytes} bytes in {frames} frames |");
+    Console.WriteLine($"| {count:N0} | {perFrame:F1} µs | {perFrame * 1000 / calls:F1} ns | {bytes} bytes in {FrameTimer.Frames} frames |");
 }
 
 sealed class Spinner : Component

@@ -125,7 +125,8 @@ public static partial class SaveServerHost
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
         var baseAddress = LocalBaseAddress(addresses, pathBase);
         await WarmUpAsync(baseAddress, cancellationToken).ConfigureAwait(false);
-        LogStarted(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer"), baseAddress, storeName, maxConnections);
+        var startLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.SaveServer");
+        LogStarted(startLog, baseAddress, storeName, maxConnections);
         return new SaveServerInstance(app, keys, baseAddress, addresses, storeName);
     }
 
@@ -220,9 +221,9 @@ public static partial class SaveServerHost
 
     internal static string OneLine(string text) => string.Join("; ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
-    private static Uri LocalBaseAddress(IReadOnlyList<string> addresses, string pathBase)
+    private static Uri LocalBaseAddress(string[] addresses, string pathBase)
     {
-        var pick = addresses.FirstOrDefault(a => a.StartsWith("http://", StringComparison.OrdinalIgnoreCase)) ?? addresses.FirstOrDefault()
+        var pick = addresses.FirstOrDefault(a => a.StartsWith("http://", StringComparison.OrdinalIgnoreCase)) ?? (addresses.Length > 0 ? addresses[0] : null)
             ?? throw new InvalidOperationException("Kestrel reported no address.");
         var uri = new UriBuilder(pick);
         // A wildcard bind is reachable from here on loopback.

@@ -47,5 +47,8 @@ public sealed class PictureBrowser : Component
         if (board64 is not null) board64.Sprite = PictureBoards.Sprite(n, 64);
         if (counterText is not null)
             counterText.Value = (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + pictures.Length.ToString(CultureInfo.InvariantCulture);
+        // The pictures either side, so the next press shows one already drawn.
+        int count = pictures.Length;
+        _ = ArtPrefetch.Draw([PuzzlePictures.Get(pictures[(index + 1) % count]), PuzzlePictures.Get(pictures[(index + count - 1) % count])]);
     }
 }

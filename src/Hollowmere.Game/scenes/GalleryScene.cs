@@ -35,6 +35,11 @@ public static class GalleryScene
 
     public static void Build(Engine engine)
     {
+        // The art and the music are made on the thread pool while the scene is built and its
+        // progress loads; the first frame finds them ready.
+        _ = SynthCache.PrepareAsync(SynthPresets.PartyMusic);
+        _ = ArtPrefetch.Draw([GalleryStage.Sprite.Texture]);
+        _ = VarnokArt.Prefetch();
         var ui = new ScreenBuilder(engine, GalleryTexts.Table, Languages.All, PuzzleScreenActions.Instance);
         PuzzleCommon.SignIn(engine);
         SoundObjects(engine, out var music);

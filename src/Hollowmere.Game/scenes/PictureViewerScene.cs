@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Game.Art;
+using Hollowmere.Game.Art.Gallery;
 using Hollowmere.Game.Gallery;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Scenes.Screens;
@@ -38,6 +39,9 @@ public static class PictureViewerScene
     public static void Build(Engine engine)
     {
         int chapter = PictureChapter.Take(engine);
+        // The first picture, then every background, so that the next opening's random one is drawn already.
+        var pictures = ChapterPictures(chapter);
+        _ = ArtPrefetch.Draw([PuzzlePictures.Get(pictures[0]), .. Enumerable.Range(1, Art.Backgrounds.Count).Select(n => Art.Backgrounds.Sprite(n).Texture)]);
         var ui = new ScreenBuilder(engine, GalleryTexts.Table, Languages.All, PuzzleScreenActions.Instance);
         PuzzleCommon.SignIn(engine);
         GalleryScene.ClickSource(engine);
@@ -75,7 +79,7 @@ public static class PictureViewerScene
         var sizer = frame.AddComponent<PictureController>();
         sizer.picture = frame;
         var browser = frame.AddComponent<PictureBrowser>();
-        browser.pictures = ChapterPictures(chapter);
+        browser.pictures = pictures;
         browser.whole = whole;
         (browser.board32, browser.board43, browser.board64) = (boards[0], boards[1], boards[2]);
         browser.counterText = counter;

@@ -79,7 +79,7 @@ public static class PuzzleLevels
 
     public static string SceneName(int number) => ScenePrefix + number.ToString(CultureInfo.InvariantCulture);
 
-    private static IReadOnlyList<PuzzleLevel> Build()
+    private static List<PuzzleLevel> Build()
     {
         var levels = new List<PuzzleLevel>(Count);
         int nextPicture = 1;

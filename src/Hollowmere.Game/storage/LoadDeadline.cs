@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hollowmere.Game.Storage;
 
 /// <summary>The end of a blocking load: every step of it takes what is left, so together they never outlast the limit.</summary>
+// Part of the progress store's stated exception: its bounded waits count real time, not game time.
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The progress store's bounded waits run on real time")]
 internal readonly struct LoadDeadline
 {
     private readonly long _start;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hollowmere.Game.Storage;
 
 /// <summary>Settings of the progress store; the executable fills them in once at start.</summary>
@@ -30,6 +32,7 @@ public sealed class ProgressOptions
     public TimeSpan RetryAfterCap { get; init; } = TimeSpan.FromMinutes(5);
 
     /// <summary>Drives the sender's retry delays and attempt time-outs (tests pass a fake clock).</summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The progress sender's background work runs on real time")]
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 
     /// <summary>Where requests go; null for real sockets.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Hollowmere.Game.Platform;
@@ -11,6 +12,11 @@ namespace Hollowmere.Game.Storage;
 /// the order the writes were made, the next only once the previous has its answer. Never touches
 /// the store's cache.
 /// </summary>
+// The stated exception to the main-thread rule: the sender's requests and retries run on a task of
+// their own, and its bounded waits (load, quit) count real time, not game time.
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The progress sender's background work")]
+// Its signal and stop token live as long as the sender's loop, which Stop ends.
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Lives until Stop, for the whole run")]
 internal sealed class ProgressSender
 {
     private static readonly JsonWriterOptions BodyOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

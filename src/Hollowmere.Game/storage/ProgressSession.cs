@@ -122,7 +122,7 @@ internal sealed class ProgressSession
         return loaded;
     }
 
-    private IReadOnlyDictionary<string, string?> CacheCopy()
+    private Dictionary<string, string?> CacheCopy()
     {
         lock (_mirrorGate) return new Dictionary<string, string?>(_mirror, StringComparer.Ordinal);
     }

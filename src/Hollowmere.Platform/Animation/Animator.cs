@@ -78,8 +78,10 @@ public sealed class Animator : Component
     private void TakeTransition()
     {
         var current = CurrentClip;
-        foreach (var t in _controller!.Transitions)
+        var transitions = _controller!.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is null ? t.To == CurrentState : t.From != CurrentState) continue;
             if (t.ExitTime is { } exit && (current is null || current.NormalizedTime < exit)) continue;
             if (!Holds(t.Conditions)) continue;

@@ -19,7 +19,9 @@ internal static partial class RequestLog
         await next(ctx).ConfigureAwait(false);
         // A client that went away got no answer, whatever the status says.
         var status = ctx.RequestAborted.IsCancellationRequested ? "aborted" : ctx.Response.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        LogRequest(logger, ctx.Request.Method, ctx.Request.PathBase + ctx.Request.Path, status, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        string path = ctx.Request.PathBase + ctx.Request.Path;
+        double elapsedMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LogRequest(logger, ctx.Request.Method, path, status, elapsedMs);
     };
 
     [LoggerMessage(EventId = 2, Level = LogLevel.Debug, Message = "{Method} {Path} {Status} {ElapsedMs:0.0} ms")]

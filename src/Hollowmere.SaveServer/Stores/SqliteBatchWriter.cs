@@ -56,7 +56,7 @@ internal sealed class SqliteBatchWriter : IAsyncDisposable
 
     private Task<SaveOutcome> Queue(PendingWrite write)
     {
-        if (!_queue.Writer.TryWrite(write)) throw new ObjectDisposedException(nameof(SqliteBatchWriter));
+        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(write), this);
         return write.Task;
     }
 

@@ -15,7 +15,8 @@ public static class GalleryStage
     public const float Aspect = 16f / 9f;
     public const int Width = 1280, Height = 720;
 
-    private static readonly Lazy<Sprite> s_sprite = new(() => Sprite.Whole(Compose(SpotX).Render("gallery-stage", Width, Height)));
+    private static readonly Lazy<Sprite> s_sprite = new(() =>
+        Sprite.Whole(new Texture("gallery-stage", Width, Height, () => Compose(SpotX).Render("gallery-stage", Width, Height).Rgba)));
 
     /// <summary>Where the spotlight falls, as a share of the width (the dancer's place).</summary>
     public const float SpotX = 0.64f;

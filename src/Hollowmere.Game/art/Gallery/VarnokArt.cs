@@ -38,14 +38,20 @@ public static class VarnokArt
 
     private static readonly ConcurrentDictionary<(VarnokColour, string), Lazy<Sprite>> s_sprites = new();
 
+    /// <summary>The part in that colour; its pixels are drawn on first use (or by <see cref="Prefetch"/>).</summary>
     public static Sprite Sprite(VarnokColour colour, VarnokPart part) =>
         s_sprites.GetOrAdd((colour, part.Name), k => new Lazy<Sprite>(() =>
         {
-            var picture = Describe(k.Item1, part);
             var size = part.Size * PixelsPerUnit;
+            int w = (int)MathF.Round(size.X), h = (int)MathF.Round(size.Y);
             var name = $"varnok-{k.Item1.ToString().ToLowerInvariant()}-{part.Name.ToLowerInvariant()}";
-            return global::Hollowmere.Platform.Graphics.Sprite.Whole(picture.Render(name, (int)MathF.Round(size.X), (int)MathF.Round(size.Y)));
+            var texture = new Texture(name, w, h, () => Describe(k.Item1, part).Render(name, w, h).Rgba);
+            return global::Hollowmere.Platform.Graphics.Sprite.Whole(texture);
         })).Value;
+
+    /// <summary>Every part in every colour, drawn on the thread pool.</summary>
+    public static Task Prefetch() =>
+        ArtPrefetch.Draw([.. Enum.GetValues<VarnokColour>().SelectMany(c => Parts.Select(p => Sprite(c, p).Texture))], atOnce: 4);
 
     /// <summary>The part's picture in the colour's palette, to draw at a size of one's own.</summary>
     public static Picture Describe(VarnokColour colour, VarnokPart part)
@@ -157,13 +163,13 @@ public static class VarnokArt
         public void Add(Shape shape, Fill fill, Outline? outline = null) => Picture.Add(shape, fill, outline);
 
         public Outline Outline(float width) => new(Ink, L(width));
-        public Shape Circle(float x, float y, float r) => new Circle(X(x), Y(y), L(r));
-        public Shape Ellipse(float x, float y, float rx, float ry) => new Ellipse(X(x), Y(y), L(rx), L(ry));
-        public Shape Box(float x, float y, float w, float h, float radius) => new Box(X(x), Y(y), L(w), L(h), L(radius));
+        public Circle Circle(float x, float y, float r) => new(X(x), Y(y), L(r));
+        public Ellipse Ellipse(float x, float y, float rx, float ry) => new(X(x), Y(y), L(rx), L(ry));
+        public Box Box(float x, float y, float w, float h, float radius) => new(X(x), Y(y), L(w), L(h), L(radius));
 
-        public Shape Polygon(params float[] xy) => Drawing.Polygon.Of([.. xy.Select(v => v * _k)]);
+        public Polygon Polygon(params float[] xy) => Drawing.Polygon.Of([.. xy.Select(v => v * _k)]);
 
-        public Shape Stroke(float width, params float[] xy) => Drawing.Line.Of(L(width), [.. xy.Select(v => v * _k)]);
+        public Line Stroke(float width, params float[] xy) => Drawing.Line.Of(L(width), [.. xy.Select(v => v * _k)]);
 
         public Fill Radial(float x, float y, float r, Colour inner, Colour middle, Colour outer) =>
             Fill.Radial(new Vector2(X(x), Y(y)), L(r), (0f, inner), (0.45f, middle), (1f, outer));

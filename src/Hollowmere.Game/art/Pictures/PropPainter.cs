@@ -6,6 +6,8 @@ namespace Hollowmere.Game.Art.Pictures;
 /// <summary>Houses and trees that stand on the hills.</summary>
 internal static class PropPainter
 {
+    private static readonly float[] LeafHues = [105f, 130f, 150f, 170f, 285f, 320f, 35f];
+
     /// <summary>A toy house whose floor line is at <paramref name="ground"/>.</summary>
     public static void House(PictureBuilder s, List<Layer> bucket, float x, float ground, float w)
     {
@@ -61,7 +63,7 @@ internal static class PropPainter
     {
         var rng = s.Rng;
         var pal = s.Palette;
-        float leafHue = rng.Pick(new[] { 105f, 130f, 150f, 170f, 285f, 320f, 35f });
+        float leafHue = rng.Pick(LeafHues);
         var leaf = Tones.Hsv(leafHue + rng.Range(-8f, 8f), rng.Range(0.45f, 0.7f), pal.Dark ? rng.Range(0.55f, 0.75f) : rng.Range(0.7f, 0.85f));
         var trunk = Tones.Hsv(25f, 0.5f, pal.Dark ? 0.35f : 0.5f);
         int kind = rng.Range(0, 3);

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Hollowmere.Game.Scenes;
+using Hollowmere.Game.Tests.Launcher;
+using Hollowmere.Game.Storage;
+using Hollowmere.Platform.Audio;
+using Hollowmere.Platform.Backend;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Demo;
+using Hollowmere.Platform.Graphics;
+using Hollowmere.Platform.Services;
+using Hollowmere.Platform.Widgets;
+using Hollowmere.SaveServer;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace Hollowmere.WindowTests;
+
+/// <summary>
+/// A real window (under xvfb-run on a server), skipped where there is no display. One window for
+/// every check, in this project's own process: Raylib-cs 7.0.2 can take a process down when a
+/// later window in it cannot reach the display. The run visits the widget showcase in a window of
+/// another shape than the screenshot's, then the puzzle menu, a level and the two gallery scenes,
+/// each screenshot checked for ink where its texts, pictures or dancer should be (not byte-equal
+/// golden images).
+/// </summary>
+public sealed class WindowTests
+{
+    private const string ShowcaseTitle = "Canvas/Title";
+
+    [Fact]
+    public async Task The_showcase_the_menu_a_level_and_the_gallery_draw_what_they_hold_in_one_window()
+    {
+        // An X server of its own where one can be started: other tests' windows on the shared
+        // display would take the focus, and a change of focus redraws a frame that would not be.
+        using var display = PrivateDisplay.Start();
+        string? sharedDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        if (display is not null) Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        try
+        {
+            await RunInOneWindow();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", sharedDisplay);
+        }
+    }
+
+    private static async Task RunInOneWindow()
+    {
+        if (RaylibHost.DisplayProblem() is { } why) Assert.Skip(why);
+        string dir = Directory.CreateTempSubdirectory("hm-window-").FullName;
+        await using var server = await SaveServerHost.StartAsync(new SaveServerOptions
+        {
+            DataDir = Path.Combine(dir, "server"),
+            Urls = "http://127.0.0.1:0",
+            ConfigureLogging = logging => logging.ClearProviders(),
+        }, TestContext.Current.CancellationToken);
+        var catalogue = GameScenes.Create().Add(WidgetsScene.Name, WidgetsScene.Build);
+        var engine = new Engine(new EngineOptions { Seed = 7, Catalogue = catalogue });
+        engine.AddSystem(new AudioSystem());
+        RemotePlayerPrefs.Configure(new ProgressOptions { BaseAddress = server.BaseAddress, DataFolder = Path.Combine(dir, "data") }, engine);
+        engine.Scenes.Load(WidgetsScene.Name);
+
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+        var missing = new List<string>();
+        var fullScreen = new List<bool>();
+        var showcase = new Dictionary<string, (int, int, int, int)>();
+        var presented = new List<bool>();
+        (int, int, int, int) title = default, board = default, dancer = default, picture = default;
+        RaylibRunResult result;
+        try
+        {
+            // A window of another shape: the screenshots are 1280x720 all the same.
+            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 250, TargetFps = 0, OnFrameEnd = (e, frame) =>
+            {
+                if (frame <= 40) presented.Add(((RaylibRenderer)e.Renderer!).Presented);
+                switch (frame)
+                {
+                    case 2: missing.AddRange(CharactersWithoutGlyphs(e)); break;
+                    case 4: e.App.FullScreen = true; break;
+                    case 9: e.App.FullScreen = false; break;
+                    case 7 or 12: fullScreen.Add(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)); break;
+                    // The showcase's fills run round on real time; stopped, nothing on the screen moves.
+                    case 20: e.FindComponent<WidgetsDemo>()!.Enabled = false; break;
+                    // A change that shows: the next frame is drawn again.
+                    case 33: e.Find(ShowcaseTitle)!.GetComponent<Text>()!.Value = "Changed"; break;
+                    case 40:
+                        showcase["title"] = Around(e.Find(ShowcaseTitle)!, 0.5f);
+                        foreach (var (language, _, _) in WidgetsScene.Languages)
+                            showcase[language] = Around(e.Find($"LanguagePanel/{language}/Sentence")!, 1f);
+                        showcase["quarter"] = Around(e.Find("PicturePanel/PictureQuarter")!, 0.6f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("showcase")));
+                        e.Scenes.Load(PuzzleMenuScene.Name);
+                        break;
+                    case 74:
+                        title = Around(TextShowing(e, "Picture Puzzles"), 1f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("menu")));
+                        e.Scenes.Load(PuzzleLevels.SceneName(1));
+                        break;
+                    case 154:
+                        board = Around(e.Find("GameController/GridObject")!, 1f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("level")));
+                        e.Scenes.Load(GalleryScene.Name);
+                        break;
+                    case 199:
+                        dancer = AroundInWorld(e, e.Find("Dancers/blueVarnok/dance1_blue/Pose/Hips/Body")!, 1.2f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("gallery")));
+                        e.Scenes.Load(PictureViewerScene.Name);
+                        break;
+                    case 244:
+                        picture = Around(e.Find("Canvas/PictureFrame/Img")!, 1f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("viewer")));
+                        break;
+                }
+            } });
+        }
+        finally
+        {
+            RemotePlayerPrefs.Shutdown();
+        }
+
+        try
+        {
+            Assert.Equal(250, result.Frames);
+            Assert.Equal(0, engine.FaultCount);
+            Assert.DoesNotContain(engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+            Assert.Empty(missing);
+            Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("no glyph", StringComparison.Ordinal));
+            Assert.Equal([true, false], fullScreen);
+            // Once the showcase has settled, a frame that would draw what the window shows is not
+            // drawn; the change at frame 33 is.
+            Assert.Equal("-------X------", string.Concat(presented[26..40].Select(p => p ? 'X' : '-')));
+
+            // The showcase: a gold title on the night sky, each language's sentence in cream strokes
+            // (CJK and Cyrillic included), and only the pink upper-right quarter through the uv rectangle.
+            Assert.True(Count(Shot("showcase"), showcase["title"], IsGold) > 150, "gold title ink");
+            foreach (var (language, _, _) in WidgetsScene.Languages)
+                Assert.True(Count(Shot("showcase"), showcase[language], IsCream) > 120, $"{language} sentence ink");
+            Assert.True(Count(Shot("showcase"), showcase["quarter"], c => c.R > 200 && c.G < 150 && c.B > 120) > 400, "pink quarter");
+            Assert.True(Count(Shot("showcase"), showcase["quarter"], c => c.B > 200 && c.R < 150) < 20, "no blue from the other quarters");
+
+            Assert.True(Count(Shot("menu"), title, c => c.R > 200 && c.G > 150 && c.B < 130) > 300, "the menu's gold title is drawn");
+            // A scrambled picture fills the board: many different colours, not a flat panel.
+            Assert.True(DistinctColours(Shot("level"), board) > 200, "the level's tiles show a picture");
+            // The blue dancer's fur round its body, drawn in the world behind the canvas.
+            Assert.True(Count(Shot("gallery"), dancer, c => c.B > 200 && c.R < 140 && c.G > 90 && c.G < 190) > 500, "the dancer is drawn");
+            Assert.True(DistinctColours(Shot("viewer"), picture) > 200, "the viewer shows a picture");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Characters of the showcase's languages that an atlas of some size would draw as nothing.</summary>
+    private static List<string> CharactersWithoutGlyphs(Engine engine)
+    {
+        var missing = new List<string>();
+        using var fonts = new FontAtlases(engine.Log);
+        foreach (float px in new[] { 19f, 48f, 100f })
+        {
+            var atlas = fonts.For(px)!;
+            foreach (var (language, greeting, sentence) in WidgetsScene.Languages)
+                foreach (var rune in (language + greeting + sentence).EnumerateRunes())
+                    if (rune.Value != ' ' && atlas.InkWidth(rune.Value) <= 0f) missing.Add($"{px}px U+{rune.Value:X4}");
+        }
+        return missing;
+    }
+
+    private static SceneObject TextShowing(Engine engine, string value) =>
+        engine.EveryObject(includeHidden: false).First(o => o.GetComponent<Text>()?.Value == value);
+
+    private static bool IsGold(Color c) => c.R > 200 && c.G > 150 && c.B < 120;
+
+    private static bool IsCream(Color c) => c.R > 200 && c.G > 190 && c.B > 150;
+
+    /// <summary>A widget's canvas bounds, shrunk about its centre, in screenshot pixels.</summary>
+    private static (int X0, int Y0, int X1, int Y1) Around(SceneObject o, float keep)
+    {
+        var b = WidgetGeometry.WorldBounds(o);
+        var view = new CanvasView(RaylibRenderer.ScreenshotWidth, RaylibRenderer.ScreenshotHeight);
+        var half = b.Size * keep * 0.5f;
+        var p0 = view.ToTarget(b.Centre + new Vector2(-half.X, half.Y));
+        var p1 = view.ToTarget(b.Centre + new Vector2(half.X, -half.Y));
+        return ((int)p0.X, (int)p0.Y, (int)p1.X, (int)p1.Y);
+    }
+
+    /// <summary>The screenshot's pixels round a world object, seen through the pointer camera, <paramref name="radius"/> world units each way.</summary>
+    private static (int X0, int Y0, int X1, int Y1) AroundInWorld(Engine engine, SceneObject o, float radius)
+    {
+        var camera = WorldSystem.Find(engine)!.PointerCamera!;
+        var size = new Vector2(RaylibRenderer.ScreenshotWidth, RaylibRenderer.ScreenshotHeight);
+        var centre = o.Transform.Position + new Vector3(0f, 0.6f, 0f);
+        camera.WorldToPixel(centre - new Vector3(radius, -radius, 0f), size, out var p0);
+        camera.WorldToPixel(centre + new Vector3(radius, -radius, 0f), size, out var p1);
+        return ((int)p0.X, (int)p0.Y, (int)p1.X, (int)p1.Y);
+    }
+
+    private static int Count(string png, (int X0, int Y0, int X1, int Y1) r, Func<Color, bool> ink) => Pixels(png, r).Count(ink);
+
+    private static int DistinctColours(string png, (int X0, int Y0, int X1, int Y1) r) =>
+        Pixels(png, r).Select(c => (c.R >> 3, c.G >> 3, c.B >> 3)).Distinct().Count();
+
+    private static List<Color> Pixels(string png, (int X0, int Y0, int X1, int Y1) r)
+    {
+        Assert.True(File.Exists(png), $"{png} is written");
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var list = new List<Color>();
+            for (int y = Math.Max(0, r.Y0); y < Math.Min(image.Height, r.Y1); y++)
+                for (int x = Math.Max(0, r.X0); x < Math.Min(image.Width, r.X1); x++)
+                    list.Add(Raylib.GetImageColor(image, x, y));
+            return list;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
