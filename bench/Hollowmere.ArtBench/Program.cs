@@ -1,6 +1,7 @@
 // Looks at and times the generated art (not a test; it never fails a build).
 //   png DIR [N...]  contact sheets of all thumbnails, pictures N full size and with a 6x4 grid, backgrounds, UI sprites
 //   bg DIR, ui DIR   only the backgrounds or the UI sprites
+//   hub DIR          the hub's pictures (wheel, pointer, title picture, icons) at their own sizes
 //   raster DIR       one sheet of basic shapes
 //   time             render times of pictures, thumbnails and backgrounds
 //   ui-time          first-use and warm times of the UI sprites (run in a fresh process)
@@ -40,6 +41,12 @@ if (mode == "png")
         PngWriter.Write(Path.Combine(dir, $"pic{n}.png"), PuzzlePictures.Get(n));
         PngWriter.Write(Path.Combine(dir, $"pic{n}_grid.png"), Sheets.WithGrid(PuzzlePictures.Get(n, 600, 400), 6, 4));
     }
+}
+
+if (mode == "hub")
+{
+    foreach (var name in Hollowmere.Game.Art.Hub.HubArt.Names)
+        PngWriter.Write(Path.Combine(dir, $"hub_{name}.png"), Hollowmere.Game.Art.Hub.HubArt.Get(name).Texture);
 }
 
 if (mode == "time")

@@ -8,7 +8,10 @@ using Hollowmere.Platform.Widgets;
 using Hollowmere.SaveServer;
 
 // How long the puzzle scenes take to open, for docs/perf.md.
-// Run: dotnet run -c Release --project bench/Hollowmere.Bench.PuzzleScenes
+// Run: dotnet run -c Release --project bench/Hollowmere.Bench.PuzzleScenes [SCENE...]
+// (the scenes measured, in that order; the menu and three levels when none are named). The
+// hub's first opening shows its start screen; its later ones the chapters, as a returning
+// player sees them.
 // "Open" is the frame that builds the scene and runs its first runs (the menu's includes the
 // blocking progress load from a local save server), plus drawing the pixels of every texture
 // the first frame shows, which the window would upload then. The first opening in a process also
@@ -23,9 +26,12 @@ RemotePlayerPrefs.Configure(new ProgressOptions { BaseAddress = server.BaseAddre
 Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}");
 Console.WriteLine("| scene | first opening (build + first runs + art) | later openings, median of 5 | objects |");
 Console.WriteLine("|---|---|---|---|");
-foreach (var scene in new[] { PuzzleMenuScene.Name, "Puzzle1", "Puzzle18", "Puzzle36" })
+string[] scenes = args.Length > 0 ? args : [PuzzleMenuScene.Name, "Puzzle1", "Puzzle18", "Puzzle36"];
+foreach (var scene in scenes)
 {
     var (firstBuild, firstArt) = Open(engine, scene);
+    // The hub's start screen shows once a run; later visits open on the chapters.
+    if (scene == HubScene.Name) Hollowmere.Game.Hub.StartMenu.isShown = true;
     var later = new List<double>();
     for (int i = 0; i < 5; i++)
     {

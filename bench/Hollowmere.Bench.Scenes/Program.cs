@@ -9,6 +9,8 @@ using Hollowmere.SaveServer;
 // menu signs in and loads progress from an in-process save server, then the scene under test
 // opens. (Opening times are measured by Hollowmere.Bench.PuzzleScenes.)
 // Run: dotnet run -c Release --project bench/Hollowmere.Bench.Scenes -- MENU SCENE [GRIDMODE]
+// With SCENE "Hub" it measures the chapters as a returning player sees them (the start screen
+// passed), then one wheel's physics step on its own.
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: Hollowmere.Bench.Scenes MENU_SCENE SCENE [GRID_MODE]");
@@ -29,6 +31,7 @@ for (int i = 0; i < 10; i++) engine.RunFrame(dt);
 RemotePlayerPrefs.SetInt(Keys.GetGameMode, gridMode);
 
 Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}, scene {scene}, grid mode {gridMode}");
+if (scene == HubScene.Name) Hollowmere.Game.Hub.StartMenu.isShown = true;
 engine.Scenes.Load(scene);
 for (int i = 0; i < 120; i++) engine.RunFrame(dt); // tiles spawned, clock running
 // Keep the level in play for the whole measurement: a long clock, nothing else changed.
@@ -56,8 +59,34 @@ if (Environment.GetEnvironmentVariable("HM_BENCH_ALLOC_TYPES") == "1")
     for (int i = 0; i < 30000; i++) engine.RunFrame(dt);
     foreach (var (type, count) in listener.Counts.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  sampled {count} x {type}");
 }
+if (scene == HubScene.Name) WheelStep();
 RemotePlayerPrefs.Shutdown();
 return 0;
+
+// One turning wheel, stepped by the 2D physics alone: what the hub's wheel costs per fixed step.
+static void WheelStep()
+{
+    var engine = new Engine(new EngineOptions());
+    Hollowmere.Platform.Physics2D.Rigidbody2D body = null!;
+    engine.Build(() => body = engine.CreateObject("Wheel").AddComponent<Hollowmere.Platform.Physics2D.Rigidbody2D>(b =>
+        (b.Inertia, b.AngularDrag) = (HubScene.WheelInertia, 0f)));
+    IEngineSystem physics = Hollowmere.Platform.Physics2D.Physics2DSystem.For(engine);
+    const int steps = 1_000_000;
+    var samples = new double[5];
+    long bytes = 0;
+    for (int s = 0; s < samples.Length; s++)
+    {
+        body.AngularVelocity = 1440f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) physics.FixedStep(engine, 0.02f);
+        watch.Stop();
+        bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        samples[s] = watch.Elapsed.TotalNanoseconds / steps;
+    }
+    Array.Sort(samples);
+    Console.WriteLine($"wheel physics step: {samples[2]:F0} ns a step (median of 5 x {steps} steps, one turning body), {bytes} bytes allocated in {steps} steps");
+}
 
 sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
 {

@@ -31,7 +31,7 @@ public sealed class LoadSettings : Component
     {
         var move = _spare.Count > 0 ? _spare.Pop() : new MoveLater(this);
         move.Arm();
-        StartRoutine(move);
+        StartRoutineUnheld(move);
     }
 
     private void MoveUnderOptions()

@@ -15,7 +15,7 @@ namespace Hollowmere.Game.Puzzle;
 [RunOrder(100)]
 public sealed class MenuKeys : Component
 {
-    /// <summary>The sound switches, left to right.</summary>
+    /// <summary>The header's buttons (the way to the hub, the sound switches), left to right.</summary>
     public Selectable?[] header = [];
 
     /// <summary>The tabs, left to right.</summary>
@@ -76,7 +76,8 @@ public sealed class MenuKeys : Component
         if (page is null) return rows;
         _found.Clear();
         page.GetComponentsInChildren(_found);
-        var shown = _found.Where(s => s.IsActiveAndEnabled && s.Navigation != Navigation.None).OrderByDescending(s => Centre(s).Y).ToList();
+        // Pressable ones only: a closed chapter's levels lie under its lock, which takes their place.
+        var shown = _found.Where(s => s.IsInteractable && s.Navigation != Navigation.None).OrderByDescending(s => Centre(s).Y).ToList();
         foreach (var s in shown)
         {
             if (rows.Count == 0 || Centre(rows[^1][0]).Y - Centre(s).Y > rowTolerance) rows.Add([]);

@@ -5,9 +5,10 @@ using Hollowmere.Platform.Widgets;
 namespace Hollowmere.Game.Puzzle;
 
 /// <summary>
-/// Points the menu's play button at the first level not yet solved (the first one again once all
-/// are), so "Play" carries on where the player left off. Reads the completion flags when it first
-/// runs, after the scene's language switcher has loaded the progress.
+/// Points the menu's play button at the first level not yet solved in a chapter that is open (the
+/// first one again once all are), so "Play" carries on where the player left off and never
+/// opens a closed chapter. Reads the completion flags and chapters when it first runs, after the
+/// scene's language switcher has loaded the progress.
 /// </summary>
 public sealed class NextLevelLoader : Component
 {
@@ -16,6 +17,7 @@ public sealed class NextLevelLoader : Component
     /// <summary>Scene names are this prefix and the level number; completion keys are the hub's star keys.</summary>
     public string levelPrefix = "Puzzle";
     public int levelCount = Keys.StarCount;
+    public int levelsPerChapter = 6;
 
     /// <summary>Shows the number of the level the button opens.</summary>
     public Text? levelNumberText;
@@ -26,6 +28,7 @@ public sealed class NextLevelLoader : Component
         nextLevel = 1;
         for (int n = 1; n <= levelCount; n++)
         {
+            if (!Hub.ChapterGate.IsOpen((n - 1) / levelsPerChapter + 1)) break;
             if (RemotePlayerPrefs.GetInt(Keys.UnlockStar(n)) != 1)
             {
                 nextLevel = n;

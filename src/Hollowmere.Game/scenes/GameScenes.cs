@@ -8,7 +8,7 @@ public static class GameScenes
     public static SceneCatalogue Create()
     {
         var catalogue = new SceneCatalogue();
-        // Until the hub exists the puzzle menu is where a run starts.
+        catalogue.Add(HubScene.Name, HubScene.Build);
         catalogue.Add(PuzzleMenuScene.Name, PuzzleMenuScene.Build);
         for (int n = 1; n <= PuzzleLevels.Count; n++) catalogue.Add(PuzzleLevels.SceneName(n), PuzzleLevelScene.Builder(n));
         catalogue.Add(GalleryScene.Name, GalleryScene.Build);

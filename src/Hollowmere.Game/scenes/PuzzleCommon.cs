@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Game.Art;
+using Hollowmere.Game.Art.Hub;
 using Hollowmere.Game.Hub;
 using Hollowmere.Game.Puzzle;
 using Hollowmere.Game.Scenes.Screens;
@@ -22,12 +23,15 @@ public static class PuzzleCommon
 
     /// <summary>
     /// The sign-in object, unless one already came along from an earlier scene: the progress store
-    /// finds it by name, and one copy is enough for the whole run.
+    /// finds it by name, and one copy is enough for the whole run (the hub, which always makes
+    /// one, sees its own copy go when one came along).
     /// </summary>
     public static void SignIn(Engine engine)
     {
         if (engine.Find(QuorviHelperAndroid.SignInObjectName, includeHidden: true) is not null) return;
-        engine.CreateObject(QuorviHelperAndroid.SignInObjectName).AddComponent<QuorviHelperAndroid>();
+        var signIn = engine.CreateObject(QuorviHelperAndroid.SignInObjectName);
+        signIn.AddComponent<QuorviHelperAndroid>();
+        signIn.AddComponent<DontDestroyer>();
     }
 
     /// <summary>
@@ -75,6 +79,14 @@ public static class PuzzleCommon
         toggle.playerPref = key;
         ui.Bind(button, toggle, nameof(SIGToggleSound.ToggleSound));
         ui.Text(plate.Object, "Caption", caption, new Vector2(0f, -78f), new Vector2(150f, 40f), 28f);
+        return button;
+    }
+
+    /// <summary>A round button with a house on it that opens the hub.</summary>
+    public static Button HubButton(ScreenBuilder ui, SceneObject parent, Vector2 position)
+    {
+        var button = ui.IconButton(parent, "HubButton", position, new Vector2(100f, 96f), HubArt.Home, HouseLook.Plum);
+        ui.Loads(button, HubScene.Name);
         return button;
     }
 

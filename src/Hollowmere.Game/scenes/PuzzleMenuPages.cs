@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Game.Art;
+using Hollowmere.Game.Art.Hub;
+using Hollowmere.Game.Hub;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Puzzle;
 using Hollowmere.Game.Scenes.Screens;
@@ -45,7 +47,7 @@ public sealed class PuzzleMenuPages
         return pages;
     }
 
-    /// <summary>Six rows of six level buttons, each with its star.</summary>
+    /// <summary>Six rows of six level buttons, each with its star; a closed chapter's row lies under its lock and price.</summary>
     private static SceneObject LevelsPage(ScreenBuilder ui, SceneObject area)
     {
         var page = ui.Box(area, "LevelsPage", Vector2.Zero, new Vector2(1160f, 730f)).Object;
@@ -54,6 +56,7 @@ public sealed class PuzzleMenuPages
             float y = 290f - (c - 1) * 116f;
             ui.Text(page, "Chapter" + c.ToString(CultureInfo.InvariantCulture), "Chapter", new Vector2(-440f, y), new Vector2(240f, 60f), 36f,
                 HouseLook.Cream, TextAlign.MiddleLeft, number: c);
+            var row = new Selectable?[PuzzleLevels.PerChapter];
             for (int l = 1; l <= PuzzleLevels.PerChapter; l++)
             {
                 var level = PuzzleLevels.Get((c - 1) * PuzzleLevels.PerChapter + l);
@@ -67,9 +70,30 @@ public sealed class PuzzleMenuPages
                 lit.starOn = UiArt.StarOn;
                 lit.starOff = UiArt.StarOff;
                 ui.Loads(button, level.SceneName);
+                row[l - 1] = button;
             }
+            if (c >= ChaptersUnlocking.FirstLockedChapter) ChapterLock(ui, page, c, y, row);
         }
         return page;
+    }
+
+    /// <summary>
+    /// The lock over a chapter's row while the chapter is closed: the price the hub asks, and a
+    /// press that goes to the hub to pay it. The row's buttons cannot be pressed meanwhile.
+    /// </summary>
+    private static void ChapterLock(ScreenBuilder ui, SceneObject page, int chapter, float y, Selectable?[] row)
+    {
+        var lockButton = ui.LabelButton(page, "Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "Lock", new Vector2(125f, y), new Vector2(860f, 100f), "", HouseLook.Plum);
+        ui.Icon(lockButton.Object, "LockIcon", new Vector2(-120f, 2f), new Vector2(78f, 78f), UiArt.Lock);
+        ui.Icon(lockButton.Object, "Coin", new Vector2(-30f, 0f), new Vector2(58f, 58f), UiArt.Coin);
+        var price = ui.Plain(lockButton.Object, "Price", "", new Vector2(100f, 0f), new Vector2(180f, 64f), 46f, HouseLook.Gold, TextAlign.MiddleLeft);
+        ui.Icon(lockButton.Object, "Home", new Vector2(360f, 0f), new Vector2(70f, 70f), HubArt.Home);
+        ui.Loads(lockButton, HubScene.Name);
+        var gate = lockButton.Object.AddComponent<ChapterGate>();
+        gate.chapter = chapter;
+        gate.lockObject = lockButton.Object;
+        gate.priceText = price;
+        gate.levelButtons = row;
     }
 
     /// <summary>A paged grid of picture previews, the "level pictures" choice and the page arrows.</summary>

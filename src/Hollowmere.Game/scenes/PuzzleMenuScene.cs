@@ -53,13 +53,14 @@ public static class PuzzleMenuScene
         Ui.SelectionSystem(engine, play.Object);
     }
 
-    /// <summary>Title, coins and the sound switches; returns the switches.</summary>
+    /// <summary>Title, coins, the way to the hub and the sound switches; returns the buttons, left to right.</summary>
     private static Button[] Header(ScreenBuilder ui, SceneObject canvas)
     {
         ui.Text(canvas, "Title", "Title", new Vector2(-500f, 468f), new Vector2(860f, 100f), 76f, HouseLook.Gold, TextAlign.MiddleLeft);
         ui.Text(canvas, "Subtitle", "Subtitle", new Vector2(-500f, 398f), new Vector2(860f, 48f), 32f, HouseLook.Cream, TextAlign.MiddleLeft);
         PuzzleCommon.CoinDisplay(ui, canvas, new Vector2(480f, 462f));
-        return PuzzleCommon.SoundToggles(ui, canvas, new Vector2(770f, 474f));
+        var hub = PuzzleCommon.HubButton(ui, canvas, new Vector2(150f, 462f));
+        return [hub, .. PuzzleCommon.SoundToggles(ui, canvas, new Vector2(770f, 474f))];
     }
 
     /// <summary>Difficulty, the chosen picture and the play button; returns the column's buttons top to bottom, "Play" last.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Game.Art;
+using Hollowmere.Game.Hub;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Puzzle;
 using Hollowmere.Game.Scenes.Screens;
@@ -59,7 +60,8 @@ public static class PuzzlePanels
         var bottom = languageButtons[4..];
         ScreenBuilder.Row(top);
         ScreenBuilder.Row(bottom);
-        ScreenBuilder.Column(resume, restart, menu);
+        var hub = CornerHubButton(ui, panel, PauseSize);
+        ScreenBuilder.Column(hub, resume, restart, menu);
         menu.SelectOnDown = top[1].Object;
         for (int i = 0; i < 4; i++)
         {
@@ -84,7 +86,7 @@ public static class PuzzlePanels
         ui.Restarts(restart);
         var menu = ui.Button(panel, "Menu", new Vector2(200f, -200f), new Vector2(360f, 110f), "Menu", HouseLook.Pumpkin);
         ui.Loads(menu, PuzzleMenuScene.Name);
-        ScreenBuilder.Row(restart, menu);
+        ScreenBuilder.Row(restart, menu, CornerHubButton(ui, panel, PanelSize));
         Selects(screen, restart);
         return screen;
     }
@@ -113,14 +115,21 @@ public static class PuzzlePanels
         if (hasNext)
         {
             next = ui.Button(panel, "Next", new Vector2(x + 2 * step, -220f), new Vector2(width, 110f), "Next", HouseLook.Mint, 40f);
-            ui.Loads(next, PuzzleLevels.SceneName(level.Number + 1));
+            var loader = (SIGLoadLevel)ui.Loads(next, PuzzleLevels.SceneName(level.Number + 1));
+            var nextLevel = PuzzleLevels.Get(level.Number + 1);
+            if (nextLevel.Chapter != level.Chapter)
+            {
+                var detour = next.Object.AddComponent<ChapterDetour>();
+                (detour.chapter, detour.loader, detour.detourScene) = (nextLevel.Chapter, loader, HubScene.Name);
+            }
             // Pressable once the level is solved; the puzzle makes it so and lights the glow.
             next.Interactable = false;
             glow = ui.Mark(next.Object, "ButtonColor", grow: 12f);
             glow.SetActive(false);
         }
-        if (next is null) ScreenBuilder.Row(restart, menu);
-        else ScreenBuilder.Row(restart, menu, next);
+        var hubButton = CornerHubButton(ui, panel, PanelSize);
+        if (next is null) ScreenBuilder.Row(restart, menu, hubButton);
+        else ScreenBuilder.Row(restart, menu, next, hubButton);
         Selects(screen, next?.Object ?? restart.Object);
         return screen;
     }
@@ -139,6 +148,10 @@ public static class PuzzlePanels
         pop.UnscaledTime = true;
         pop.Clip = TileClips.PanelPop;
     }
+
+    /// <summary>The way back to the hub, in the panel's top right corner.</summary>
+    private static Button CornerHubButton(ScreenBuilder ui, SceneObject panel, Vector2 panelSize) =>
+        PuzzleCommon.HubButton(ui, panel, new Vector2(panelSize.X * 0.5f - 84f, panelSize.Y * 0.5f - 80f));
 
     /// <summary>A full-screen dim that catches every press behind it, with a panel in the middle.</summary>
     private static SceneObject Screen(ScreenBuilder ui, string name, out SceneObject panel, Vector2? size = null)

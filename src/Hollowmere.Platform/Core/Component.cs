@@ -86,6 +86,12 @@ public abstract class Component
         return Engine.Routines.Start(this, body, methodName);
     }
 
+    /// <summary>
+    /// Starts a routine that nobody holds on to: no handle comes back, so the engine uses its
+    /// record again once it has ended, and a routine started every frame makes no garbage.
+    /// </summary>
+    public void StartRoutineUnheld(IEnumerator<Wait> body) => Engine.Routines.StartReusable(this, body);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine of this component, including those waiting for a delayed call.</summary>

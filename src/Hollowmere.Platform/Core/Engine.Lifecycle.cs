@@ -29,8 +29,10 @@ public sealed partial class Engine
 
     private void ActivateAll()
     {
-        for (int i = 0; i < _sceneRoots.Count; i++) ActivateTree(_sceneRoots[i]);
-        for (int i = 0; i < _survivorRoots.Count; i++) ActivateTree(_survivorRoots[i]);
+        // Over copies: a component that keeps its object across scenes when it is created moves
+        // that root to the survivors, which must not make the loop pass over the root after it.
+        foreach (var root in _sceneRoots.ToArray()) ActivateTree(root);
+        foreach (var root in _survivorRoots.ToArray()) ActivateTree(root);
     }
 
     /// <summary>Parent first: created for every component of an object, then enabled, then its children.</summary>

@@ -18,15 +18,33 @@ public sealed class RoutineScheduler
 {
     private readonly Engine _engine;
     private readonly List<Routine> _routines = [];
+    private readonly Stack<Routine> _spare = new();
     private long _pass;
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
     public int Count => _routines.Count;
 
-    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name, bool runsWhileHidden = false)
+    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name, bool runsWhileHidden = false) =>
+        Begin(new Routine(owner, body, name, runsWhileHidden), owner);
+
+    /// <summary>A routine whose record nobody holds: it is used again once the routine has ended.</summary>
+    internal void StartReusable(Component owner, IEnumerator<Wait> body)
     {
-        var r = new Routine(owner, body, name, runsWhileHidden);
+        Routine r;
+        if (_spare.Count > 0)
+        {
+            r = _spare.Pop();
+            r.Reuse(owner, body);
+        }
+        else r = new Routine(owner, body, null) { Reusable = true };
+        Begin(r, owner);
+        // Stopped before it was ever listed: nothing else knows of it.
+        if (r.IsDone && !_routines.Contains(r)) _spare.Push(r);
+    }
+
+    private Routine Begin(Routine r, Component owner)
+    {
         if (owner.Destroyed)
         {
             r.Stop();
@@ -45,7 +63,20 @@ public sealed class RoutineScheduler
             if (r.Owner == owner) r.Stop();
     }
 
-    internal void DropFinished() => _routines.RemoveAll(r => r.IsDone);
+    internal void DropFinished() => RemoveDone();
+
+    // By hand rather than RemoveAll: the ended reusable records go back to the spares on the way.
+    private void RemoveDone()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone) _routines[kept++] = r;
+            else if (r.Reusable) _spare.Push(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
 
     internal void Resume(RoutinePhase phase)
     {
@@ -68,10 +99,8 @@ public sealed class RoutineScheduler
             };
             if (ready) Step(r);
         }
-        if (phase == RoutinePhase.EndOfFrame) _routines.RemoveAll(IsDone);
+        if (phase == RoutinePhase.EndOfFrame) RemoveDone();
     }
-
-    private static readonly Predicate<Routine> IsDone = r => r.IsDone;
 
     private void Step(Routine r)
     {

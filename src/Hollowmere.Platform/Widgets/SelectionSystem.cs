@@ -37,6 +37,12 @@ public sealed class SelectionSystem : Component
     public bool SelectOnMoveWhenNone;
 
     /// <summary>
+    /// When set, arrows find only controls inside this object: a panel that lies over the rest of
+    /// the screen keeps the selection on itself. Explicit links still go where they point.
+    /// </summary>
+    public SceneObject? Scope;
+
+    /// <summary>
     /// Whether the player steers by keys or pad, so the selection is to be drawn: true when the
     /// scene starts, false once the pointer moves or presses, true again at the next arrow or "Submit".
     /// </summary>
@@ -112,11 +118,11 @@ public sealed class SelectionSystem : Component
         var control = ControlOf(current);
         if (current is null || !current.ActiveInHierarchy || control is null)
         {
-            if (SelectOnMoveWhenNone) Selected = TopLeftMost(system.Selectables) ?? current;
+            if (SelectOnMoveWhenNone) Selected = TopLeftMost(system.Selectables, Scope) ?? current;
             return;
         }
         if (control.IsInteractable && control.Move(direction)) return;
-        var next = control.Navigation == Navigation.Explicit ? Explicit(control, direction) : FindInDirection(current, direction, system.Selectables);
+        var next = control.Navigation == Navigation.Explicit ? Explicit(control, direction) : FindInDirection(current, direction, system.Selectables, Scope);
         if (next is not null) Selected = next;
     }
 
@@ -137,9 +143,10 @@ public sealed class SelectionSystem : Component
     /// interactable, navigable control with centre P and offset d = P - C is a candidate when its
     /// distance along the direction, a = d·dir, is more than half a pixel; its score is
     /// a + 2·|d·perp| (straight ahead beats off to the side). The lowest score wins; on a tie, the
-    /// control enabled first. None: the selection stays (no wrapping).
+    /// control enabled first. None: the selection stays (no wrapping). With <paramref name="within"/>,
+    /// only controls inside that object count.
     /// </summary>
-    public static SceneObject? FindInDirection(SceneObject from, MoveDirection direction, IReadOnlyList<Selectable> candidates)
+    public static SceneObject? FindInDirection(SceneObject from, MoveDirection direction, IReadOnlyList<Selectable> candidates, SceneObject? within = null)
     {
         if (from.IsRemoved) return null;
         var c = WidgetGeometry.Centre(from);
@@ -156,7 +163,7 @@ public sealed class SelectionSystem : Component
         for (int i = 0; i < candidates.Count; i++)
         {
             var s = candidates[i];
-            if (s.Object == from || !s.IsInteractable || s.Navigation == Navigation.None) continue;
+            if (s.Object == from || !s.IsInteractable || s.Navigation == Navigation.None || !IsInside(s.Object, within)) continue;
             var d = WidgetGeometry.Centre(s.Object) - c;
             float along = Vector2.Dot(d, dir);
             if (along <= 0.5f) continue;
@@ -170,14 +177,14 @@ public sealed class SelectionSystem : Component
         return best;
     }
 
-    private static SceneObject? TopLeftMost(IReadOnlyList<Selectable> candidates)
+    private static SceneObject? TopLeftMost(IReadOnlyList<Selectable> candidates, SceneObject? within)
     {
         SceneObject? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
         {
             var s = candidates[i];
-            if (!s.IsInteractable || s.Navigation == Navigation.None) continue;
+            if (!s.IsInteractable || s.Navigation == Navigation.None || !IsInside(s.Object, within)) continue;
             var p = WidgetGeometry.Centre(s.Object);
             float score = p.X - p.Y;
             if (score < bestScore)
@@ -190,4 +197,12 @@ public sealed class SelectionSystem : Component
     }
 
     private static Selectable? ControlOf(SceneObject? o) => o?.GetComponent<Selectable>();
+
+    private static bool IsInside(SceneObject o, SceneObject? within)
+    {
+        if (within is null) return true;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == within) return true;
+        return false;
+    }
 }

@@ -17,7 +17,7 @@ public sealed class AutomationTests
             wait 2
             dump level.json
             """);
-        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--seed", "3", "--script", "play.txt"], d.Path);
+        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--seed", "3", "--scene", "CS_StartMenu", "--script", "play.txt"], d.Path);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(d.PathOf("level.json")));
@@ -59,7 +59,7 @@ public sealed class AutomationTests
             screenshot shot.png
             dump pad.json
             """);
-        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--script", "steps.txt"], d.Path);
+        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--scene", "CS_StartMenu", "--script", "steps.txt"], d.Path);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         (long Frame, int Mode, int Page, string? Selected) At(string file)

@@ -42,14 +42,14 @@ public sealed partial class CommandLineTests
         new("", "--script", async d =>
             {
                 d.Write("open.txt", "press MenuTabs.ShowLanguage\nframes 2\ndump page.json\n");
-                return Expect(await Game(d, "--headless", "--frames", "1", "--script", "open.txt"), _ => Shown(d, "page.json", "Canvas/Pages/LanguagePage"));
+                return Expect(await Game(d, "--headless", "--frames", "1", "--scene", "CS_StartMenu", "--script", "open.txt"), _ => Shown(d, "page.json", "Canvas/Pages/LanguagePage"));
             },
             [.. Headless, "--script", "missing.txt"], [.. Headless, "--script", "bad-step.txt"], [.. Headless, "--script", "no-button.txt"]),
-        new("", "--dump", async d => Expect(await Game(d, "--headless", "--frames", "2", "--dump", "sub/deeper/d.json"), _ => Scene(d, "sub/deeper/d.json") == "CS_StartMenu"),
+        new("", "--dump", async d => Expect(await Game(d, "--headless", "--frames", "2", "--dump", "sub/deeper/d.json"), _ => Scene(d, "sub/deeper/d.json") == "Hub"),
             [.. Headless, "--dump", "."]),
         new("", "--screenshot", async d => Expect(await Game(d, "--headless", "--frames", "2", "--screenshot", "s.png"), r => r.Err.Contains("--screenshot needs a window", StringComparison.Ordinal) && !File.Exists(d.PathOf("s.png"))),
             [.. Headless, "--screenshot", "."]),
-        new("", "--list-scenes", async d => Expect(await Game(d, "--list-scenes"), r => r.Out.Split('\n')[0] == "CS_StartMenu" && r.Out.Contains("Puzzle36\n", StringComparison.Ordinal)),
+        new("", "--list-scenes", async d => Expect(await Game(d, "--list-scenes"), r => r.Out.Split('\n')[0] == "Hub" && r.Out.Split('\n')[1] == "CS_StartMenu" && r.Out.Contains("Puzzle36\n", StringComparison.Ordinal)),
             ["--list-scenes", "yes"]),
         new("", "--data-dir", async d => Expect(await Game(d, [.. Headless, "--data-dir", "chosen"]), _ =>
                 File.Exists(d.PathOf("chosen/hollowmere.log")) && File.Exists(d.PathOf("chosen/saves.db")) && !File.Exists(d.PathOf("hollowmere.log"))),
@@ -131,7 +131,7 @@ public sealed partial class CommandLineTests
     private static Task<string?> SaveServerRoundTrip(Folder d) => Serve(d, [], async address =>
     {
         d.Write("jp.txt", "press MenuTabs.ShowLanguage\nframes 2\npress LanguageManager.JP\nframes 2\n");
-        var game = await Game(d, "--headless", "--frames", "1", "--save-server", address.AbsoluteUri, "--script", "jp.txt", "--data-dir", "game");
+        var game = await Game(d, "--headless", "--frames", "1", "--scene", "CS_StartMenu", "--save-server", address.AbsoluteUri, "--script", "jp.txt", "--data-dir", "game");
         if (Expect(game, _ => true) is { } bad) return bad;
         using var account = JsonDocument.Parse(File.ReadAllText(d.PathOf("game/account.json")));
         var user = new Player(account.RootElement.GetProperty("userId").GetString()!, account.RootElement.GetProperty("token").GetString()!);

@@ -62,7 +62,7 @@ public sealed partial class KeyChangeTests
 
     private static async Task<GameRun> Game(Folder d, Uri server, string script)
     {
-        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--data-dir", "game", "--save-server", server.AbsoluteUri, "--script", script], d.Path);
+        var run = await GameProcess.RunAsync(["--headless", "--frames", "1", "--scene", "CS_StartMenu", "--data-dir", "game", "--save-server", server.AbsoluteUri, "--script", script], d.Path);
         Assert.True(run.ExitCode == 0, run.ToString());
         return run;
     }

@@ -81,8 +81,10 @@ public sealed class QuickPressTests : IDisposable
         while (DateTime.UtcNow < deadline)
         {
             Assert.False(game.HasExited, "the game ended early: " + game.StandardError);
+            // Started straight in the menu (not the first scene), the game signs in twice: the
+            // launcher's load before a direct start, then the menu's own as its scene opens.
             if (x.FindWindow("Hollowmere") is { } corner && File.Exists(log)
-                && File.ReadAllText(log).Contains("Initialized QuorviHelperAndroid!", StringComparison.Ordinal))
+                && File.ReadAllText(log).Split("Initialized QuorviHelperAndroid!").Length > 2)
             {
                 // A few frames past the blocking progress load.
                 await Task.Delay(500, TestContext.Current.CancellationToken);

@@ -93,7 +93,9 @@ public sealed class LevelPlayTests(SaveServerFixture server)
         rig.Game.TapKey(Hollowmere.Platform.Input.Key.Right);
         Assert.Equal("Menu", rig.Selection.Selected?.Name);
         rig.Game.TapKey(Hollowmere.Platform.Input.Key.Right);
-        Assert.Equal("Menu", rig.Selection.Selected?.Name);
+        Assert.Equal("HubButton", rig.Selection.Selected?.Name);
+        rig.Game.TapKey(Hollowmere.Platform.Input.Key.Right);
+        Assert.Equal("HubButton", rig.Selection.Selected?.Name);
 
         rig.Game.TapButton("Cancel");
         rig.Game.Frames(2);

@@ -86,6 +86,7 @@ public sealed class MenuTests(SaveServerFixture server)
         rig.SetProgress("UnlockStar2", 1);
         rig.SetProgress("UnlockStar4", 1);
         rig.SetProgress(Keys.CoinsValue, 70);
+        rig.SetProgress(Keys.ChapterOpen(5), 1);
         rig.Open(PuzzleMenuScene.Name);
 
         string Star(int n) => rig.Component<Image>($"Canvas/Pages/LevelsPage/Level{n}/Star").Sprite!.Name;
@@ -148,8 +149,9 @@ public sealed class MenuTests(SaveServerFixture server)
         Framing("Play");
         rig.Game.TapKey(Key.Up);
         Framing("Mode64");
+        // Chapter 3 is closed for a new player: its lock stands in the row beside.
         rig.Game.TapKey(Key.Right);
-        Framing("Level13");
+        Framing("Chapter3Lock");
         rig.Game.TapKey(Key.Left);
         Framing("Mode64");
 
