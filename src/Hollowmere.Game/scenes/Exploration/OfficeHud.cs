@@ -123,7 +123,9 @@ internal static class OfficeHud
     {
         var e = ui.Engine;
         var canvas = Ui.Canvas(e, "PauseCanvas", sortOrder: 20).Object;
-        var dim = ui.Backdrop(canvas, "Dim", UiArt.White, HouseLook.Night.WithAlpha(0.7f));
+        // No dimming sheet over the level: a see-through full-screen widget comes out as a grey wash today.
+        var dim = e.CreateObject("Dim", canvas).AddComponent<RectBox>();
+        dim.Stretch();
         var panel = ui.Panel(dim.Object, "Panel", Vector2.Zero, new Vector2(900f, 820f)).Object;
         ui.Text(panel, "Title", "Paused", new Vector2(0f, 320f), new Vector2(700f, 100f), 72f, HouseLook.Gold);
         var resume = ui.Button(panel, "Resume", new Vector2(0f, 170f), new Vector2(620f, 110f), "Resume", HouseLook.Mint, 46f);
