@@ -42,7 +42,13 @@ public static partial class BathsLevel
         controller.player = player;
         controller.inventory = player.GetComponent<Inventory>();
         controller.inventory!.itemTable = table;
-        var look = eye.AddComponent<PostProcessing>(p => { p.FilterColour = Colour.Hex("#2A7AB0"); p.FilterStrength = 0.6f; p.Vignette = 0.4f; });
+        // The camera's filter is the level's own here (the underwater blue): the hurt wash
+        // would switch it off under it, so only the blood overlay tells a hurt player.
+        var look = eye.GetComponent<PostProcessing>()!;
+        look.FilterColour = Colour.Hex("#2A7AB0");
+        look.FilterStrength = 0.6f;
+        look.Vignette = 0.4f;
+        controller.cameraEffect = null;
         var spawn = e.CreateObject("Spawn");
         spawn.Transform.LocalPosition = Spawn + new Vector3(0f, 0.91f, 0f);
         spawn.Transform.LocalRotation = Facing(0f);
@@ -99,6 +105,8 @@ public static partial class BathsLevel
             bubble.RaycastTarget = false;
         }
         under.Object.SetActive(false);
+        // Heard from the moment the look comes on: its source plays when the overlay is shown.
+        under.Object.AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Underwater(); s.Loop = true; s.Volume = 0.8f; s.PlayOnAwake = true; });
         var cover = ui.Backdrop(canvas, "FloodCover", UiArt.White, Colour.Hex("#06182A"));
         cover.RaycastTarget = false;
         ui.Text(cover.Object, "Flooded", "Flooded", Vector2.Zero, new Vector2(1400f, 100f), 60f, HouseLook.Sky);

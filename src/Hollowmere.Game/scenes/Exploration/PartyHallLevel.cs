@@ -196,7 +196,13 @@ public static class PartyHallLevel
         controller.player = player;
         controller.inventory = player.GetComponent<Inventory>();
         controller.inventory!.itemTable = table;
-        var look = eye.AddComponent<PostProcessing>(p => { p.FilterColour = Colour.Hex("#D02030"); p.FilterStrength = 0.45f; p.Vignette = 0.45f; });
+        // The camera's filter is the level's own here (the alarm red): the hurt wash
+        // would switch it off under it, so only the blood overlay tells a hurt player.
+        var look = eye.GetComponent<PostProcessing>()!;
+        look.FilterColour = Colour.Hex("#D02030");
+        look.FilterStrength = 0.45f;
+        look.Vignette = 0.45f;
+        controller.cameraEffect = null;
         var spawn = e.CreateObject("Spawn");
         spawn.Transform.LocalPosition = Spawn + new Vector3(0f, 0.91f, 0f);
         spawn.Transform.LocalRotation = Facing(0f);
