@@ -19,6 +19,7 @@ public class SynthPresetTests
         { "ElevatorHum", 0.45f, true }, { "LiftDing", 0.45f, false }, { "BeaconWhirr", 0.4f, true }, { "BlockSlide", 0.5f, false },
         { "PuzzleSolved", 0.55f, false }, { "VaultOpen", 0.6f, false }, { "WakeUp", 0.7f, false }, { "WaterLapping", 0.4f, true },
         { "FloodRush", 0.7f, false }, { "Underwater", 0.45f, true }, { "Splash1", 0.45f, false },
+        { "DrainGurgle", 0.6f, false },
     };
 
     private static AudioClip Make(string name) => name switch

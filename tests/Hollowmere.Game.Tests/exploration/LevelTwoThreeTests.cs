@@ -43,27 +43,37 @@ public sealed class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposa
         if (_harness is not null) await _harness.DisposeAsync();
     }
 
-    private void Walk(Vector3 feet, float heading, Func<bool> until, string what, float seconds = 8f)
+    private void StandAt(Vector3 feet, float heading)
     {
         Player.Transform.Position = feet + new Vector3(0f, 0.91f, 0f);
         Player.Transform.Rotation = Heading.Rotation(heading);
         Player.cameraTransform!.LocalRotation = Quaternion.Identity;
+    }
+
+    private void Walk(Vector3 feet, float heading, Func<bool> until, string what, float seconds = 8f)
+    {
+        StandAt(feet, heading);
         _game.Input.SetAxis("Vertical", 1f);
         _game.RunUntil(until, seconds, what);
         _game.Input.SetAxis("Vertical", 0f);
     }
 
     [Fact]
-    public void The_baths_water_rises_on_its_gauge_floods_over_the_eyes_and_the_baths_start_again()
+    public void The_baths_water_waits_for_the_hall_then_rises_on_its_gauge_floods_over_the_eyes_and_the_baths_start_again()
     {
         Open(BathsLevel.Name);
-        var clock = Engine.FindComponent<PoolWater>()!;
+        var clock = Engine.FindComponent<PoolWater>(includeHidden: true)!;
         var water = Engine.FindComponent<WaterRise>()!;
         var look = Engine.FindComponent<PostProcessing>()!;
         float top = water.Top;
+        // In the foyer the baths lie still.
+        _game.Seconds(5f);
+        Assert.Equal(0f, clock.waterValue);
+        Assert.Equal(top, water.Top, 3);
+
+        Walk(new Vector3(0f, 0f, 8f), 0f, () => Engine.FindComponent<WaterStart>()!.Started, "the player walked into the pool hall");
         _game.Seconds(10f);
-        // The clock began with the level's first frame, some 13 seconds ago.
-        Assert.InRange(clock.waterValue, 0.45f * 12.5f, 0.45f * 14.5f);
+        Assert.InRange(clock.waterValue, 0.45f * 9.5f, 0.45f * 11f);
         Assert.Equal(clock.waterValue, clock.waterSlider!.Value, 3);
         Assert.True(water.Top > top, "the water rises with its clock");
         Assert.InRange(water.Top, BathsLevel.EmptyTop, BathsLevel.FullTop);
@@ -76,20 +86,37 @@ public sealed class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposa
         float began = Engine.Time.Time;
         _game.RunUntil(() => look.ColourFilter, BathsLevel.FloodSeconds, "the water reached the camera's line");
         Assert.True(Engine.Find("WaterCanvas/Underwater")!.ActiveSelf);
+        Assert.Same(look, Engine.Find("Player/CameraRoot/Eye")?.GetComponent<PostProcessing>());
         Assert.True(water.Top > BathsLevel.LineHeight - 0.06f, $"the water's top at {water.Top}");
         _game.RunUntil(() => Engine.Time.Time - began > 7.1f, 8f, "seven seconds of flood");
         Assert.True(Engine.Find("WaterCanvas/FloodCover")!.ActiveSelf);
         _game.RunUntil(() => Engine.Scenes.LoadCount > loads, 3f, "the baths started again");
         Assert.Equal(BathsLevel.Name, Engine.Scenes.ActiveName);
         _game.RunUntil(() => Engine.FindComponent<LevelBuild>() is { Done: true }, 10f, "the baths built again");
-        Assert.InRange(Engine.FindComponent<PoolWater>()!.waterValue, 0f, 2f);
+        Assert.Equal(0f, Engine.FindComponent<PoolWater>(includeHidden: true)!.waterValue);
         Assert.Equal(0, Engine.FaultCount);
     }
 
     [Fact]
-    public void The_baths_way_out_leads_through_the_loading_scene_to_the_party_hall()
+    public void The_baths_way_out_is_locked_until_the_hot_rooms_key_opens_it_and_leads_through_the_loading_scene_to_the_party_hall()
     {
         Open(BathsLevel.Name);
+        var door = Engine.Find("World/WayOutDoor")!.GetComponent<Door>()!;
+        // The lifeguard's rounds start by this door; it is not what this is about.
+        Engine.FindComponent<ChasingEntity>()!.Object.SetActive(false);
+        // Without the key the door stays shut and the player stays in.
+        StandAt(new Vector3(16.5f, 0f, -14f), 90f);
+        _game.Input.SetAxis("Vertical", 1f);
+        _game.Seconds(2f);
+        _game.Input.SetAxis("Vertical", 0f);
+        Assert.True(Player.Transform.Position.X < 18f, $"the player got through a locked door to {Player.Transform.Position}");
+        door.Use(0, Player.inventory);
+        _game.Seconds(1f);
+        Assert.False(door.isOpen);
+
+        Player.inventory!.Pick(Engine.Find("RedKey")!);
+        door.Use(0, Player.inventory);
+        _game.RunUntil(() => door.isOpen && !door.IsSwinging, 2f, "the key opened the way out");
         Walk(new Vector3(16.5f, 0f, -14f), 90f, () => Engine.Find("ExitCanvas/BlackScreen") is { ActiveSelf: true }, "the player walked out");
         _game.RunUntil(() => Engine.Scenes.ActiveName == PartyHallLevel.Name, 5f, "the party hall opened");
         Assert.Equal(0, Engine.Settings.GetInt(KitKeys.LoadGame));

@@ -5,7 +5,7 @@ namespace Hollowmere.Game.Scenes.Exploration;
 /// <summary>
 /// The old baths' plan, in metres, north -z: a tall pool hall across the middle (the big pool and
 /// a children's pool), the foyer, changing room and showers to the south, the hot room and the
-/// boiler room to the north, and the way out at the boiler room's east end.
+/// boiler room to the north, and the way out, behind a locked door, at the boiler room's east end.
 /// </summary>
 internal static class BathsLayout
 {
@@ -45,7 +45,7 @@ internal static class BathsLayout
         (new(-18f, -18f), new(18f, -18f), HallHeight, []),
         (new(-18f, 16f), new(18f, 16f), RoomHeight, []),
         (new(-18f, -18f), new(-18f, 16f), HallHeight, []),
-        (new(18f, -18f), new(18f, 16f), HallHeight, [new(-14f, 1.6f, 2.5f)]),
+        (new(18f, -18f), new(18f, 16f), HallHeight, [new(-14f, 1.4f, 2.4f)]),
         (new(-18f, 6f), new(18f, 6f), HallHeight, [new(-11f, 2f, 2.5f), new(0f, 2.4f, 2.6f), new(11f, 2f, 2.5f)]),
         (new(-18f, -10f), new(18f, -10f), HallHeight, [new(-11f, 2f, 2.5f), new(8f, 2f, 2.5f)]),
         (new(-5f, 6f), new(-5f, 16f), RoomHeight, [new(13f, 1.6f, 2.4f)]),
@@ -89,4 +89,12 @@ internal static class BathsLayout
     public static readonly Vector3 Screamer = new(-2f, 1.2f, -17f);
 
     public static readonly Vector3 WayOut = new(20.6f, 1f, -14f);
+
+    /// <summary>The way out's door, in the boiler room's east wall, locked; its key lies on the hot room's bench.</summary>
+    public static readonly Vector3 WayOutDoor = new(18f, 0f, -14f);
+
+    public static readonly Vector3 KeyAt = new(-6.2f, 0.56f, -16.8f);
+
+    /// <summary>The pool hall, inside its walls and clear of its doorways: walking in starts the water.</summary>
+    public static readonly (Vector3 Centre, Vector3 Size) HallInside = (new(0f, 1f, -2f), new(35.4f, 2f, 15f));
 }

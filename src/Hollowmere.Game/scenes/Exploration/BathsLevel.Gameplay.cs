@@ -32,11 +32,16 @@ public static partial class BathsLevel
 
     private const float WaterHalfHeight = 1.5f;
 
+    private static readonly Colour RedKeyColour = Colour.Hex("#D9404A");
+
     private static void Gameplay(Engine e, Parts parts)
     {
         var ui = ExplorationCommon.Screen(e);
         var controller = e.CreateObject("GameController").AddComponent<GameController>();
         var table = e.CreateObject("ItemTable").AddComponent<ItemTable>();
+        var handModels = e.CreateObject("HandModels");
+        handModels.SetActive(false);
+        table.rows.Add(OfficeLevel.Row(e, handModels, "Red key", OfficeLayout.RedKey, RedKeyColour));
         var player = OfficeLevel.Player(e, controller, parts.Steps, Spawn, out _, out var eye);
         player.obstacleLayers = player.obstacleLayers.Without(WaterLayer).Without(WaterLineLayer);
         controller.player = player;
@@ -54,6 +59,8 @@ public static partial class BathsLevel
         spawn.Transform.LocalRotation = Facing(0f);
         controller.spawnPoint = spawn;
         foreach (var locker in parts.Lockers) locker.gameController = controller;
+
+        OfficeLevel.Pickup(e, "RedKey", OfficeLayout.RedKey, "Red key", KeyAt, RedKeyColour);
 
         var entity = OfficeLevel.Entity(e, controller, Rounds, "Lifeguard");
         entity.sightLayers = entity.sightLayers.Without(WaterLayer);
@@ -161,6 +168,17 @@ public static partial class BathsLevel
             p.waterEffect = look;
         });
         water.AddComponent<WaterRise>(r => { r.clock = clock; r.emptyTop = EmptyTop; r.fullTop = FullTop; r.surfaceAbove = WaterHalfHeight; });
+
+        // The clock waits for the player to walk into the pool hall.
+        clock.Enabled = false;
+        var start = e.CreateObject("WaterStart");
+        start.Transform.LocalPosition = HallInside.Centre;
+        start.AddComponent<BoxCollider>(c => { c.Size = HallInside.Size; c.IsTrigger = true; });
+        start.AddComponent<WaterStart>(w =>
+        {
+            w.clock = clock;
+            w.gurgle = start.AddComponent<AudioSource>(s => { s.Clip = SynthPresets.DrainGurgle(); s.Volume = 0.9f; });
+        });
     }
 
     private static void Screamer(Engine e)

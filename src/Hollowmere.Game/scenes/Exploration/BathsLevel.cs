@@ -15,7 +15,8 @@ namespace Hollowmere.Game.Scenes.Exploration;
 /// <summary>
 /// Level 2, the old baths at night: tiled halls round a big pool and a children's pool, a foyer,
 /// a changing room full of lockers, showers, a steamy hot room and the boiler room with the way
-/// out. The water rises on a clock and, when it is full, floods the baths and they start again;
+/// out, locked (its key is on the hot room's bench). The water starts rising when the player first
+/// walks into the pool hall and, when it is full, floods the baths and they start again;
 /// something nobody sees screams somewhere behind the boilers; a toy lifeguard walks its rounds.
 /// </summary>
 public static partial class BathsLevel
@@ -67,6 +68,8 @@ public static partial class BathsLevel
         yield return 0.42f;
         Lights(e, parts.World);
         for (int i = 0; i < Lockers.Length; i++) parts.Lockers.Add(OfficeLevel.MakeLocker(e, parts.World, i, Lockers[i]));
+        var door = OfficeLevel.MakeDoor(e, parts.World, new OfficeLayout.DoorPlace("WayOutDoor", WayOutDoor, false, OfficeLayout.RedKey));
+        OfficeLevel.Handles(e, door);
         yield return 0.48f;
 
         var navigation = NavigationSystem.For(e);
@@ -152,7 +155,7 @@ public static partial class BathsLevel
         for (int l = 0; l < 4; l++)
             Solid(e, world, "GuardChairLeg" + l, new Vector3(-11.5f + (l % 2) * 0.6f, 0.8f, -8.45f + (l / 2) * 0.5f), new Vector3(0.08f, 1.6f, 0.08f), Paint(Colour.White));
         Solid(e, world, "GuardChairBack", new Vector3(-11.2f, 2.05f, -8.55f), new Vector3(0.8f, 0.8f, 0.08f), Paint(Colour.Hex("#FF6FB1")));
-        foreach (var (at, length, along) in new[] { (new Vector3(-11f, 0f, 11f), 5f, true), (new Vector3(-11f, 0f, 13.6f), 5f, true), (new Vector3(-15.8f, 0f, -13.5f), 4f, false), (new Vector3(-5.2f, 0f, -13.5f), 4f, false), (new Vector3(-3f, 0f, 4.6f), 3f, true) })
+        foreach (var (at, length, along) in new[] { (new Vector3(-11f, 0f, 11f), 5f, true), (new Vector3(-11f, 0f, 13.6f), 5f, true), (new Vector3(-15.8f, 0f, -13.5f), 4f, false), (new Vector3(-5.2f, 0f, -13.5f), 4f, false), (new Vector3(-3f, 0f, 4.6f), 3f, true), (new Vector3(-6.2f, 0f, -16.8f), 2.4f, true) })
             Solid(e, world, $"Bench{at.X:0}_{at.Z:0}", at + new Vector3(0f, 0.23f, 0f), along ? new Vector3(length, 0.45f, 0.45f) : new Vector3(0.45f, 0.45f, length), wood);
         Solid(e, world, "FoyerDesk", new Vector3(-3f, 0.55f, 10f), new Vector3(0.8f, 1.1f, 3f), Paint(Colour.Hex("#6CC6FF").Darker(0.3f)));
         Solid(e, world, "FoyerSign", new Vector3(0f, 2.4f, 6.18f), new Vector3(3f, 0.5f, 0.05f), Paint(Colour.Hex("#5BE3B3"), Colour.Hex("#2A9A6A"), unlit: true), collides: false);

@@ -69,14 +69,14 @@ public static partial class OfficeLevel
         e.CreateObject("Drone").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Drone(0); s.Loop = true; s.Volume = 0.45f; s.PlayOnAwake = true; });
     }
 
-    private static Database Row(Engine e, SceneObject models, string name, int id, Colour colour)
+    internal static Database Row(Engine e, SceneObject models, string name, int id, Colour colour)
     {
         var model = e.CreateObject(name + "InHand", models);
         Part(e, model, "Shape", Vector3.Zero, id == Mug ? new Vector3(0.1f, 0.12f, 0.1f) : new Vector3(0.05f, 0.02f, 0.16f), Paint(colour, colour.Darker(0.6f)));
         return new Database { name = name, id = id, itemPrefab = model, handPosID = 0 };
     }
 
-    private static void Pickup(Engine e, string name, int id, string itemName, Vector3 at, Colour colour)
+    internal static void Pickup(Engine e, string name, int id, string itemName, Vector3 at, Colour colour)
     {
         var o = e.CreateObject(name);
         o.Transform.LocalPosition = at;

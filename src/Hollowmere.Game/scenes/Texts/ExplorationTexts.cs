@@ -97,14 +97,14 @@ public static class ExplorationTexts
                               "Tańcz, póki gra muzyka",
                               "音乐响起时尽情跳舞",
                               "音楽が鳴るうちに踊ろう")
-        .Add("GoalBaths",     "Find 5 of the 6 pictures, or get out before the water rises",
-                              "Encuentra 5 de los 6 cuadros o sal antes de que suba el agua",
-                              "Finde 5 der 6 Bilder oder raus, bevor das Wasser steigt",
-                              "Trouve 5 des 6 images ou sors avant que l'eau monte",
-                              "Найди 5 из 6 картинок или выберись, пока вода не поднялась",
-                              "Znajdź 5 z 6 obrazków albo uciekaj, zanim woda się podniesie",
-                              "找到6幅图中的5幅，或在水涨起前逃出去",
-                              "6枚中5枚の絵を見つけるか、水があふれる前に脱出しよう")
+        .Add("GoalBaths",     "Find 5 of the 6 pictures, or the key to the way out, before the water rises",
+                              "Encuentra 5 de los 6 cuadros, o la llave de la salida, antes de que suba el agua",
+                              "Finde 5 der 6 Bilder oder den Schlüssel zum Ausgang, bevor das Wasser steigt",
+                              "Trouve 5 des 6 images, ou la clé de la sortie, avant que l'eau monte",
+                              "Найди 5 из 6 картинок или ключ от выхода, пока вода не поднялась",
+                              "Znajdź 5 z 6 obrazków albo klucz do wyjścia, zanim woda się podniesie",
+                              "在水涨起前找到6幅图中的5幅，或出口的钥匙",
+                              "水があふれる前に、6枚中5枚の絵か出口の鍵を見つけよう")
         .Add("Water",         "Water",                     "Agua",                         "Wasser",                       "Eau",                            "Вода",                          "Woda",                         "水位",        "水位")
         .Add("Flooded",       "The baths flooded! Back to the start…",
                               "¡Los baños se inundaron! Vuelta al principio…",
