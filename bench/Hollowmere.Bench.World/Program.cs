@@ -5,8 +5,19 @@ using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Pathfinding;
 using Hollowmere.Platform.Physics;
 
-// Figures for docs/perf.md's 3D world section. Run: dotnet run -c Release --project bench/Hollowmere.Bench.World [physics|path|frame]
+// Figures for docs/perf.md's 3D world section. Run: dotnet run -c Release --project bench/Hollowmere.Bench.World [physics|path|frame|fps]
+// ("fps" opens windows: run it under xvfb-run or on a desktop).
 string what = args.Length > 0 ? args[0] : "all";
+if (what == "fps-game")
+{
+    FrameRate.Game();
+    return;
+}
+if (what == "fps-bare")
+{
+    FrameRate.Bare();
+    return;
+}
 Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}");
 if (what is "all" or "physics")
 {
@@ -15,6 +26,7 @@ if (what is "all" or "physics")
 }
 if (what is "all" or "path") Bench.Path();
 if (what is "all" or "frame") Bench.Frame();
+if (what == "fps") FrameRate.SideBySide(rounds: args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
 
 static class Bench
 {
@@ -243,7 +255,7 @@ sealed class Circler : Component
 {
     private float _angle;
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         _angle += Engine.Time.DeltaTime * 0.6f;
         GetComponent<CharacterController>()!.SimpleMove(new Vector3(MathF.Cos(_angle), 0f, -MathF.Sin(_angle)) * 3f);
@@ -256,9 +268,9 @@ sealed class Follower : Component
     private float _wait;
     private SceneObject? _player;
 
-    protected override void OnFirstRun() => _player = Engine.FindWithTag("Player");
+    protected internal override void OnFirstRun() => _player = Engine.FindWithTag("Player");
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         _wait -= Engine.Time.DeltaTime;
         if (_wait > 0f || _player is null) return;

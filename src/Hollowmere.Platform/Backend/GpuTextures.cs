@@ -13,9 +13,11 @@ internal sealed class GpuTextures : IDisposable
     private sealed class Upload(Texture2D gpu)
     {
         public Texture2D Gpu = gpu;
+        public int Version;
     }
 
     private readonly List<Texture2D> _owned = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineTexture, Upload> _world = new();
 
     /// <summary>Grows with every upload, so a frame whose quads are the same but whose pixels are not is told apart.</summary>
     public int Changes { get; private set; }
@@ -64,6 +66,29 @@ internal sealed class GpuTextures : IDisposable
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         t.BackendHandle = new Upload(gpu);
         t.UploadedVersion = t.Version;
+        return gpu;
+    }
+
+    /// <summary>
+    /// A texture for the world's meshes: repeating (their uvs run in world units), with mipmaps so
+    /// a floor far off does not shimmer. Kept apart from the widget upload, which clamps.
+    /// </summary>
+    public Texture2D GetWorld(EngineTexture t)
+    {
+        if (_world.TryGetValue(t, out var up))
+        {
+            if (up.Version != t.Version)
+            {
+                Raylib.UpdateTexture(up.Gpu, t.Rgba);
+                Raylib.GenTextureMipmaps(ref up.Gpu);
+                up.Version = t.Version;
+            }
+            return up.Gpu;
+        }
+        var gpu = Make(t.Rgba, t.Width, t.Height, mipmaps: t.Filter != EngineFilter.Point);
+        if (t.Filter == EngineFilter.Point) Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        _world.Add(t, new Upload(gpu) { Version = t.Version });
         return gpu;
     }
 

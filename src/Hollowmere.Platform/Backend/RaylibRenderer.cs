@@ -9,13 +9,13 @@ using WidgetImage = Hollowmere.Platform.Widgets.Image;
 namespace Hollowmere.Platform.Backend;
 
 /// <summary>
-/// Draws a frame into the window: the passes before the canvas (the world, over the whole
-/// window), the world's sprites as the cameras see them, then every canvas in its order and its
+/// Draws a frame into the window: the 3D world and the other passes before the canvas (over the
+/// whole window), the world's sprites as the cameras see them, then every canvas in its order and its
 /// shown widgets in tree order (parents before children, siblings in order), letterboxed into the window. Objects under no canvas are not
 /// widgets and are not drawn here. A requested screenshot draws the same frame once more into a 1280x720 render texture
 /// and saves it as a PNG, whatever the window's size.
 /// A frame that would draw exactly what the window already shows (the same quads, textures,
-/// size and passes) is not drawn at all: an idle screen costs its walk of the widgets, not a
+/// size and passes, and no 3D world) is not drawn at all: an idle screen costs its walk of the widgets, not a
 /// software rasteriser's fill of the whole window every frame. The window is drawn again at
 /// least every <see cref="RefreshSeconds"/> all the same.
 /// </summary>
@@ -34,7 +34,9 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     private readonly PanelPainter _panels;
     private readonly TextPainter _texts;
     private readonly SpritePainter _sprites;
+    private readonly WorldPass _world;
     private RenderTexture2D? _shotTarget;
+    private bool _drawingShot;
     private string? _pendingShot;
     private bool _drawnOnce;
     private TextInput? _focused;
@@ -48,9 +50,10 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         _panels = new PanelPainter(_batch, _textures);
         _texts = new TextPainter(_batch, _fonts);
         _sprites = new SpritePainter(_batch, _textures);
+        _world = new WorldPass(this, _textures);
     }
 
-    /// <summary>Drawn before the canvas, in order; empty until the 3D world draws here.</summary>
+    /// <summary>Drawn after the 3D world and before the sprites and canvases, in order.</summary>
     public List<IRenderPass> Passes { get; } = [];
 
     /// <summary>The colour behind everything, and of the bars beside a letterboxed canvas.</summary>
@@ -86,7 +89,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         bool recorded = Record(engine, width, height);
         var state = (width, height, _textures.Changes, RaylibHost.ForeignFrames, Raylib.IsWindowFocused(), ClearColour);
         double now = Raylib.GetTime();
-        if (_drawnOnce && recorded && Passes.Count == 0 && _pendingShot is null && state == _shown && _batch.SameAsLast && now - _presentedAt < RefreshSeconds)
+        if (_drawnOnce && recorded && Passes.Count == 0 && !_world.HasWork(engine) && _pendingShot is null && state == _shown && _batch.SameAsLast && now - _presentedAt < RefreshSeconds)
         {
             Presented = false;
             FramesUnchanged++;
@@ -112,7 +115,15 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         _shotTarget ??= Raylib.LoadRenderTexture(ScreenshotWidth, ScreenshotHeight);
         var target = _shotTarget.Value;
         Raylib.BeginTextureMode(target);
-        Present(engine, ScreenshotWidth, ScreenshotHeight, Record(engine, ScreenshotWidth, ScreenshotHeight));
+        _drawingShot = true;
+        try
+        {
+            Present(engine, ScreenshotWidth, ScreenshotHeight, Record(engine, ScreenshotWidth, ScreenshotHeight));
+        }
+        finally
+        {
+            _drawingShot = false;
+        }
         Raylib.EndTextureMode();
         // The quads now in hand are the shot's: the window's next frame is compared with nothing.
         _batch.ForgetLast();
@@ -139,6 +150,15 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Draw calls the 3D world made in the last frame.</summary>
+    public int WorldDrawCalls => _world.DrawCalls;
+
+    /// <summary>Binds the frame's target again after a pass drew into a texture of its own.</summary>
+    internal void ResumeTarget()
+    {
+        if (_drawingShot && _shotTarget is { } shot) Raylib.BeginTextureMode(shot);
     }
 
     /// <summary>Quads of the world's sprites at the front of the batch; the canvases' follow.</summary>
@@ -179,6 +199,14 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     private void Present(Engine engine, int width, int height, bool recorded)
     {
         Raylib.ClearBackground(QuadBatch.ToColor(ClearColour));
+        try
+        {
+            _world.Draw(engine, width, height);
+        }
+        catch (Exception e)
+        {
+            engine.Fault(e, _world, "world pass");
+        }
         for (int i = 0; i < Passes.Count; i++)
         {
             try
@@ -247,6 +275,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 
     public void Dispose()
     {
+        _world.Dispose();
         if (_shotTarget is { } t) Raylib.UnloadRenderTexture(t);
         _shotTarget = null;
         _fonts.Dispose();

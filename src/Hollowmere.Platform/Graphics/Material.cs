@@ -16,4 +16,10 @@ public sealed class Material
 
     /// <summary>Blended over what is behind it, after the solid surfaces.</summary>
     public bool Transparent;
+
+    /// <summary>
+    /// The texture is laid by world position (along the face's main axis) instead of the mesh's uvs,
+    /// so walls built of many boxes show one seamless pattern.
+    /// </summary>
+    public bool WorldMapped;
 }

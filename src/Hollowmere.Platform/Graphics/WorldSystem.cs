@@ -46,6 +46,12 @@ public sealed class WorldSystem : IEngineSystem
 
     public IReadOnlyList<Light> Lights => _lights;
 
+    /// <summary>The scene's ambient light and fog, if it sets them.</summary>
+    public WorldLook? Look { get; internal set; }
+
+    /// <summary>Grows whenever a mesh renderer is enabled or disabled, so a backend knows when to merge the static ones again.</summary>
+    public int RenderersVersion { get; private set; }
+
     /// <summary>Shown sprites in drawing order: ascending sort order, equal orders in the order they were shown.</summary>
     public IReadOnlyList<SpriteRenderer> Sprites
     {
@@ -88,10 +94,15 @@ public sealed class WorldSystem : IEngineSystem
 
     internal void Add(MeshRenderer renderer)
     {
-        if (!_renderers.Contains(renderer)) _renderers.Add(renderer);
+        if (_renderers.Contains(renderer)) return;
+        _renderers.Add(renderer);
+        RenderersVersion++;
     }
 
-    internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+    internal void Remove(MeshRenderer renderer)
+    {
+        if (_renderers.Remove(renderer)) RenderersVersion++;
+    }
 
     internal void Add(Light light)
     {

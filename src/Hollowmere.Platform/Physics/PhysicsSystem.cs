@@ -36,6 +36,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         _onBeginCollide = OnBeginCollide;
         _rayPre = QueryPre;
         _sweepPre = QueryPre;
+        Graphics.WorldSystem.For(engine).Pickers.Add(new ColliderPicker(this));
     }
 
     // The world's buffers are unmanaged; an engine that is dropped without Dispose still frees them.
@@ -69,6 +70,12 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
     /// rest) one thread is quicker. Zero keeps every step on the game's thread.
     /// </summary>
     public int ThreadedStepFrom { get; set; }
+
+    /// <summary>The layers whose colliders the pointer hovers and presses through the world's pointer ray.</summary>
+    public LayerMask PickLayers { get; set; } = LayerMask.Everything;
+
+    /// <summary>How far along the pointer's ray colliders are pressed.</summary>
+    public float PickDistance { get; set; } = 1000f;
 
     /// <summary>Fixed steps run so far.</summary>
     public long StepCount { get; private set; }

@@ -34,13 +34,13 @@ public sealed class CatalogueTests(SaveServerFixture server)
     }
 
     [Fact]
-    public void The_hub_comes_first_then_the_menu_the_levels_in_order_and_the_gallery_and_no_developer_scene()
+    public void The_hub_comes_first_then_the_menu_the_levels_in_order_the_gallery_and_the_exploration_scenes_and_of_developer_scenes_only_the_3D_sandbox_last()
     {
         var names = GameScenes.Create().Scenes.Select(s => s.Name).ToList();
 
         Assert.Equal(HubScene.Name, names[0]);
         Assert.Equal(PuzzleMenuScene.Name, names[1]);
         Assert.Equal(Enumerable.Range(1, 36).Select(n => "Puzzle" + n), names.Skip(2).Take(36));
-        Assert.Equal(["Gallery", "PictureViewer", "MainMenu", "LoadScene", "Office"], names.Skip(38));
+        Assert.Equal(["Gallery", "PictureViewer", "MainMenu", "LoadScene", "Office", Hollowmere.Game.Scenes.Sandbox.SandboxScene.Name], names.Skip(38));
     }
 }

@@ -123,10 +123,3 @@ public class QueryTests
         Assert.Equal(6f, hit.Distance, 3);
     }
 }
-
-internal sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-    public int GetHashCode(Vector3 v) => 0;
-}
