@@ -32,6 +32,9 @@ public sealed class Door : Component, IInteractable, IKitSaved
     public string closeClip2 = "";
     public string lockedClip = "Locked";
 
+    /// <summary>The prompt key of a bolted door (one the player has no key for says "Locked" too).</summary>
+    public string lockedPrompt = "Locked";
+
     public AudioSource? soundSource;
     public AudioClip? openSound;
     public AudioClip? closeSound;
@@ -103,7 +106,7 @@ public sealed class Door : Component, IInteractable, IKitSaved
     {
         if (IsSwinging) return "";
         if (isOpen) return "Close";
-        if (locked) return "Locked";
+        if (locked) return lockedPrompt;
         if (locks.Count == 0) return "Open";
         var inventory = who.Controller.inventory;
         foreach (int id in locks)

@@ -74,7 +74,7 @@ public static class ExplorationMenuScene
         var picture = Ui.Image(ui.Engine, "Picture", card, new Vector2(0f, 20f), new Vector2(420f, 200f), Colour.White, Backgrounds.Sprite(4 + i * 3));
         picture.RaycastTarget = false;
         bool exists = ui.Engine.Scenes.Catalogue.IndexOf(LevelScenes[i]) >= 0;
-        ui.Text(card, "Hint", exists ? "Level1Hint" : "Soon", new Vector2(0f, -95f), new Vector2(440f, 44f), 30f);
+        ui.Text(card, "Hint", exists ? $"Level{i + 1}Hint" : "Soon", new Vector2(0f, -95f), new Vector2(440f, 44f), 30f);
         var start = ui.Button(card, "NewGame", new Vector2(0f, -175f), new Vector2(400f, 100f), "NewGame", colour, 44f);
         start.OnClick.AddListener(menu, operation, 0);
         ui.Clicks(start);

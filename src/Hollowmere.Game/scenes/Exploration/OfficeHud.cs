@@ -22,7 +22,8 @@ internal static class OfficeHud
 {
     public sealed record Parts(Coins Coins, PictureManager Pictures);
 
-    public static Parts Build(ScreenBuilder ui, GameController controller, PlayerController player, SceneObject eye)
+    /// <summary>The HUD of a level whose goal is <paramref name="need"/> pictures, told by the text <paramref name="goalKey"/>.</summary>
+    public static Parts Build(ScreenBuilder ui, GameController controller, PlayerController player, SceneObject eye, int need = OfficeLevel.NeedPictures, string goalKey = "Goal")
     {
         var e = ui.Engine;
         var canvas = Ui.Canvas(e, "Hud", sortOrder: 10).Object;
@@ -40,9 +41,9 @@ internal static class OfficeHud
         controller.lifeIcons = icons;
         var count = ui.Panel(hud, "Count", new Vector2(0f, 470f), new Vector2(360f, 96f), HouseLook.Night.WithAlpha(0.7f), HouseLook.Dusk.WithAlpha(0.7f), 48f).Object;
         ui.Icon(count, "Frame", new Vector2(-120f, 0f), new Vector2(70f, 70f), UiArt.TileFrame, HouseLook.Gold);
-        var countText = ui.Plain(count, "CountText", "0 / 6", new Vector2(40f, 0f), new Vector2(220f, 70f), 48f, HouseLook.Gold);
+        var countText = ui.Plain(count, "CountText", $"0 / {need}", new Vector2(40f, 0f), new Vector2(220f, 70f), 48f, HouseLook.Gold);
         var coins = PuzzleCommon.CoinDisplay(ui, hud, new Vector2(760f, 470f));
-        ui.Text(hud, "Goal", "Goal", new Vector2(0f, 395f), new Vector2(900f, 44f), 30f);
+        ui.Text(hud, "Goal", goalKey, new Vector2(0f, 395f), new Vector2(1100f, 44f), 30f);
 
         // Stance marks and the on-screen buttons, bottom right.
         var stand = ui.Icon(hud, "Stand", new Vector2(-820f, -440f), new Vector2(110f, 110f), UiArt.ArrowUp, HouseLook.Mint);
@@ -66,6 +67,7 @@ internal static class OfficeHud
         {
             ("Open", "Open"), ("Close", "Close"), ("Locked", "Locked"), ("Unlock", "Unlock"), ("Hide", "Hide"), ("PickUp", "PickUp"),
             ("PickUp:Red key", "PickUpRed"), ("PickUp:Blue key", "PickUpBlue"), ("PickUp:Mug", "PickUpMug"),
+            (InteractCallEvent.PromptKey, "Use"), ("VaultLocked", "VaultLocked"), ("PickUp:Can", "PickUpCan"),
         })
         {
             var plate = ui.Panel(prompts.Object, "Prompt" + row, new Vector2(0f, -110f), new Vector2(560f, 80f), HouseLook.Night.WithAlpha(0.75f), HouseLook.Dusk.WithAlpha(0.75f), 40f);
@@ -96,7 +98,7 @@ internal static class OfficeHud
 
         var pictures = e.CreateObject("PictureManager").AddComponent<PictureManager>(m =>
         {
-            m.needPictuers = OfficeLevel.NeedPictures;
+            m.needPictuers = need;
             m.pictureCountText = countText;
             m.fade = found.Object;
         });

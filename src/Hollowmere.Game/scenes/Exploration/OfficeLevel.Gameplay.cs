@@ -32,7 +32,7 @@ public static partial class OfficeLevel
         table.rows.Add(Row(e, handModels, "Blue key", BlueKey, Colour.Hex("#4A7AD9")));
         table.rows.Add(Row(e, handModels, "Mug", Mug, Colour.Hex("#FFF3D9")));
 
-        var player = Player(e, controller, steps, out var camera, out var eye);
+        var player = Player(e, controller, steps, Spawn, out var camera, out var eye);
         controller.player = player;
         controller.inventory = player.GetComponent<Inventory>();
         controller.inventory!.itemTable = table;
@@ -47,12 +47,12 @@ public static partial class OfficeLevel
         Pickup(e, "BlueKey", BlueKey, "Blue key", new Vector3(15.4f, 0.8f, -13.1f), Colour.Hex("#4A7AD9"));
         Pickup(e, "Mug", Mug, "Mug", new Vector3(-4f, 0.95f, -8.6f), Colour.Hex("#FFF3D9"));
 
-        var entity = Entity(e, controller);
+        var entity = Entity(e, controller, Patrol);
         controller.entities.Add(entity);
 
         var hud = OfficeHud.Build(ui, controller, player, eye);
         var manager = hud.Pictures;
-        for (int i = 0; i < Pictures.Length; i++) parts.Pictures.Add(MakePicture(e, i, hud.Coins, manager, parts.PictureSound));
+        for (int i = 0; i < Pictures.Length; i++) parts.Pictures.Add(MakePicture(e, i, Pictures[i], hud.Coins, manager, parts.PictureSound));
 
         var heartbeat = player.Object.AddComponent<Heartbeat>();
         heartbeat.gameController = controller;
@@ -81,11 +81,12 @@ public static partial class OfficeLevel
         o.AddComponent<CollisionNoise>(n => n.collisionSound = SynthPresets.Impact());
     }
 
-    private static PlayerController Player(Engine e, GameController controller, List<AudioClip> steps, out SceneObject camera, out SceneObject eye)
+    /// <summary>The player's body standing at <paramref name="feet"/>: capsule, camera with its clips, torch, hand, and the controller.</summary>
+    internal static PlayerController Player(Engine e, GameController controller, List<AudioClip> steps, Vector3 feet, out SceneObject camera, out SceneObject eye)
     {
         var body = e.CreateObject("Player");
         body.Tag = KitKeys.PlayerTag;
-        body.Transform.LocalPosition = Spawn + new Vector3(0f, 0.91f, 0f);
+        body.Transform.LocalPosition = feet + new Vector3(0f, 0.91f, 0f);
         body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Layer = PlayerLayer; c.StepOffset = 0.3f; });
         var source = body.AddComponent<AudioSource>();
         var inventory = body.AddComponent<Inventory>();
@@ -147,21 +148,22 @@ public static partial class OfficeLevel
     private static AnimationClip Hit(string name, float seconds, float degrees) => new AnimationClip(name, WrapMode.Once, seconds)
         .Euler("Eye", CurveMode.Smooth, (0f, Vector3.Zero), (seconds * 0.2f, new Vector3(degrees * 0.5f, 0f, degrees)), (seconds, new Vector3(-degrees, 0f, -degrees * 0.3f)));
 
-    private static ChasingEntity Entity(Engine e, GameController controller)
+    /// <summary>A toy entity named <paramref name="name"/> walking its rounds from the first of <paramref name="patrol"/>.</summary>
+    internal static ChasingEntity Entity(Engine e, GameController controller, Vector3[] patrol, string name = "Entity")
     {
-        var root = e.CreateObject("Entity");
+        var root = e.CreateObject(name);
         root.Tag = KitKeys.EnemyTag;
-        root.Transform.LocalPosition = Patrol[0];
+        root.Transform.LocalPosition = patrol[0];
         root.AddComponent<Rigidbody>(b => b.Kind = BodyKind.Kinematic);
         root.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 2.3f; c.Center = new Vector3(0f, 1.15f, 0f); c.Layer = EntityLayer; });
         var animation = ToyFigure.Build(e, root);
         var agent = root.AddComponent<NavAgent>(a => { a.AgentType = EntityAgent; a.Speed = 1.6f; a.Acceleration = 6f; a.AngularSpeed = 240f; a.StoppingDistance = 0.2f; });
         var voice = root.AddComponent<AudioSource>(s => { s.SpatialBlend = 1f; s.MinDistance = 2f; s.MaxDistance = 22f; });
-        var points = new SceneObject?[Patrol.Length];
-        for (int i = 0; i < Patrol.Length; i++)
+        var points = new SceneObject?[patrol.Length];
+        for (int i = 0; i < patrol.Length; i++)
         {
-            points[i] = e.CreateObject("Patrol" + i);
-            points[i]!.Transform.LocalPosition = Patrol[i];
+            points[i] = e.CreateObject(name + "Patrol" + i);
+            points[i]!.Transform.LocalPosition = patrol[i];
         }
         return root.AddComponent<ChasingEntity>(c =>
         {
@@ -188,9 +190,10 @@ public static partial class OfficeLevel
         });
     }
 
-    private static Picture MakePicture(Engine e, int n, Hub.Coins? coins, PictureManager manager, AudioSource sound)
+    /// <summary>Picture <paramref name="n"/> of a level on its easel, where its place says, with its own key.</summary>
+    internal static Picture MakePicture(Engine e, int n, (Vector3 At, string Key) place, Hub.Coins? coins, PictureManager manager, AudioSource sound)
     {
-        var (at, key) = Pictures[n];
+        var (at, key) = place;
         var o = e.CreateObject("Picture" + (n + 1));
         o.Transform.LocalPosition = at;
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.4f, 2f, 1.4f); c.Center = new Vector3(0f, 1f, 0f); c.IsTrigger = true; });

@@ -141,9 +141,10 @@ public static partial class OfficeLevel
             .Euler("Hinge", CurveMode.Smooth, (0f, new Vector3(0f, from, 0f)), (0.6f, new Vector3(0f, to, 0f)));
     }
 
-    private static HidingPlace MakeLocker(Engine e, SceneObject world, int n)
+    /// <summary>Locker <paramref name="n"/> standing where its place says, facing its way out.</summary>
+    internal static HidingPlace MakeLocker(Engine e, SceneObject world, int n, (Vector3 At, float Heading) place)
     {
-        var (at, heading) = Lockers[n];
+        var (at, heading) = place;
         var root = e.CreateObject("Locker" + n, world);
         root.Transform.LocalPosition = at;
         root.Transform.LocalRotation = Facing(heading);

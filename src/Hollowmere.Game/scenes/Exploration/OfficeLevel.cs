@@ -77,7 +77,7 @@ public static partial class OfficeLevel
         yield return 0.45f;
 
         foreach (var place in Doors) parts.Doors.Add(MakeDoor(e, parts.World, place));
-        for (int i = 0; i < Lockers.Length; i++) parts.Lockers.Add(MakeLocker(e, parts.World, i));
+        for (int i = 0; i < Lockers.Length; i++) parts.Lockers.Add(MakeLocker(e, parts.World, i, Lockers[i]));
         yield return 0.5f;
 
         // The walkable ground, a few rows at a time.
@@ -93,6 +93,7 @@ public static partial class OfficeLevel
         yield return 0.85f;
 
         Gameplay(e, parts, carpetSteps);
+        Dress(e, parts);
         yield return 1f;
     }
 

@@ -70,7 +70,33 @@ public static class ExplorationTexts
         .Add("PickUpMug",     "Pick up the mug",           "Coger la taza",                "Tasse nehmen",                 "Prendre la tasse",               "Взять кружку",                  "Weź kubek",                    "拿起杯子",    "マグを拾う")
         .Add("LeaveHiding",   "Leave",                     "Salir",                        "Raus",                         "Sortir",                         "Выйти",                         "Wyjdź",                        "出来",        "出る")
         .Add("Crouch",        "Crouch",                    "Agacharse",                    "Ducken",                       "S'accroupir",                    "Присесть",                      "Kucnij",                       "蹲下",        "しゃがむ")
-        .Add("Drop",          "Drop",                      "Soltar",                       "Fallen lassen",                "Lâcher",                         "Бросить",                       "Upuść",                        "丢下",        "落とす"));
+        .Add("Drop",          "Drop",                      "Soltar",                       "Fallen lassen",                "Lâcher",                         "Бросить",                       "Upuść",                        "丢下",        "落とす")
+        .Add("Use",           "Use",                       "Usar",                         "Benutzen",                     "Utiliser",                       "Использовать",                  "Użyj",                         "使用",        "使う")
+        .Add("VaultLocked",   "Sealed: slide the blocks beside it",
+                              "Sellada: desliza los bloques de al lado",
+                              "Versiegelt: schieb die Blöcke daneben",
+                              "Scellée : fais glisser les blocs à côté",
+                              "Запечатано: сдвинь блоки рядом",
+                              "Zamknięte: przesuń bloki obok",
+                              "封住了：推动旁边的方块",
+                              "封印：横のブロックをすべらせよう")
+        .Add("PickUpCan",     "Pick up the can",           "Coger la lata",                "Dose nehmen",                  "Prendre la canette",             "Взять банку",                   "Weź puszkę",                   "拿起罐子",    "缶を拾う")
+        .Add("Level2Hint",    "Rising water, a voice in the dark",
+                              "El agua sube, una voz en la oscuridad",
+                              "Steigendes Wasser, eine Stimme im Dunkeln",
+                              "L'eau monte, une voix dans le noir",
+                              "Вода прибывает, голос во тьме",
+                              "Woda się podnosi, głos w ciemności",
+                              "水位上涨，黑暗中的声音",
+                              "満ちる水、暗闇の声")
+        .Add("Level3Hint",    "Dance while the music plays",
+                              "Baila mientras suena la música",
+                              "Tanz, solange die Musik spielt",
+                              "Danse tant que la musique joue",
+                              "Танцуй, пока играет музыка",
+                              "Tańcz, póki gra muzyka",
+                              "音乐响起时尽情跳舞",
+                              "音楽が鳴るうちに踊ろう"));
 
     public static TextTable Table => s_table.Value;
 }
