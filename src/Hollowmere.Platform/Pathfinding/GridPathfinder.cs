@@ -15,7 +15,7 @@ internal sealed class GridPathfinder
 
     // The estimate counts a little more than the distance left: the search then goes on along the
     // route it is on instead of widening over whole open rooms (about a third of the nodes in an
-    // office floor), and a route is at most this much longer than the shortest before smoothing.
+    // floor of rooms), and a route is at most this much longer than the shortest before smoothing.
     private const float Greed = 1.05f;
 
     private Entry[] _nodes = [];

@@ -4,7 +4,7 @@ namespace Hollowmere.Platform.Pathfinding;
 
 /// <summary>
 /// Where an agent type can stand: a grid of square cells over the level, each holding up to
-/// <see cref="MaxLayers"/> floors one above another (a hall and the gallery over it). Every floor is
+/// <see cref="MaxLayers"/> floors one above another (a hall and the balcony over it). Every floor is
 /// a node of the path search, stored cell by cell in one packed run so a search touches little
 /// memory; it is open while no obstacle blocks it.
 /// </summary>
