@@ -23,7 +23,8 @@ internal static class OfficeHud
     public sealed record Parts(Coins Coins, PictureManager Pictures);
 
     /// <summary>The HUD of a level whose goal is <paramref name="need"/> pictures, told by the text <paramref name="goalKey"/>.</summary>
-    public static Parts Build(ScreenBuilder ui, GameController controller, PlayerController player, SceneObject eye, int need = OfficeLevel.NeedPictures, string goalKey = "Goal")
+    public static Parts Build(ScreenBuilder ui, GameController controller, PlayerController player, SceneObject eye, int need = OfficeLevel.NeedPictures, string goalKey = "Goal",
+        Action<SceneObject>? more = null)
     {
         var e = ui.Engine;
         var canvas = Ui.Canvas(e, "Hud", sortOrder: 10).Object;
@@ -105,6 +106,8 @@ internal static class OfficeHud
         player.imageExitHidePlace = unhide;
         player.fade = caughtFade.Object;
 
+        // A level's own gauges go on the play view, before the language switcher gathers the texts.
+        more?.Invoke(hud);
         Pause(ui, controller);
         GameOver(ui, controller);
         ExplorationCommon.LanguageSwitcher(ui);

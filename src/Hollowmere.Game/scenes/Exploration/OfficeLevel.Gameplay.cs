@@ -69,14 +69,14 @@ public static partial class OfficeLevel
         e.CreateObject("Drone").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Drone(0); s.Loop = true; s.Volume = 0.45f; s.PlayOnAwake = true; });
     }
 
-    private static Database Row(Engine e, SceneObject models, string name, int id, Colour colour)
+    internal static Database Row(Engine e, SceneObject models, string name, int id, Colour colour)
     {
         var model = e.CreateObject(name + "InHand", models);
         Part(e, model, "Shape", Vector3.Zero, id == Mug ? new Vector3(0.1f, 0.12f, 0.1f) : new Vector3(0.05f, 0.02f, 0.16f), Paint(colour, colour.Darker(0.6f)));
         return new Database { name = name, id = id, itemPrefab = model, handPosID = 0 };
     }
 
-    private static void Pickup(Engine e, string name, int id, string itemName, Vector3 at, Colour colour)
+    internal static void Pickup(Engine e, string name, int id, string itemName, Vector3 at, Colour colour)
     {
         var o = e.CreateObject(name);
         o.Transform.LocalPosition = at;
@@ -204,7 +204,7 @@ public static partial class OfficeLevel
     }
 
     /// <summary>Picture <paramref name="n"/> of a level on its easel, where its place says, with its own key.</summary>
-    internal static Picture MakePicture(Engine e, int n, (Vector3 At, string Key) place, Hub.Coins? coins, PictureManager manager, AudioSource sound)
+    internal static Picture MakePicture(Engine e, int n, (Vector3 At, string Key) place, Hub.Coins? coins, PictureManager manager, AudioSource sound, int? image = null)
     {
         var (at, key) = place;
         var o = e.CreateObject("Picture" + (n + 1));
@@ -214,7 +214,7 @@ public static partial class OfficeLevel
         Part(e, o, "Easel", new Vector3(0f, 0.6f, 0.05f), new Vector3(0.08f, 1.2f, 0.08f), Paint(Wood));
         Part(e, o, "Frame", new Vector3(0f, 1.3f, 0f), new Vector3(0.7f, 0.55f, 0.05f), Paint(Colour.Hex("#FFC83D"), Colour.Hex("#5A4010")));
         var canvas = Part(e, o, "Canvas", new Vector3(0f, 1.3f, -0.03f), new Vector3(0.6f, 0.45f, 0.01f), Paint(Colour.White, Colour.Hex("#3A3A3A")));
-        canvas.GetComponent<MeshRenderer>()!.Material.Texture = PuzzlePictures.Thumbnail(n * 9 + 2);
+        canvas.GetComponent<MeshRenderer>()!.Material.Texture = PuzzlePictures.Thumbnail(image ?? n * 9 + 2);
         // Turned to face the middle of the floor, where the player comes from.
         o.Transform.LocalRotation = Facing(Heading.Toward(new Vector3(-at.X, 0f, -at.Z)));
         return o.AddComponent<Picture>(p =>
