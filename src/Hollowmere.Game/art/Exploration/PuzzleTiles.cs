@@ -6,7 +6,7 @@ namespace Hollowmere.Game.Art.Exploration;
 
 /// <summary>
 /// A puzzle picture cut three by three for a sliding-block board: nine square tiles, row by row,
-/// each with a dark rim so the cuts read on the wall. Made once per picture, drawn when first shown.
+/// each with a dark rim so the cuts read on the wall. Made once per picture.
 /// </summary>
 public static class PuzzleTiles
 {
@@ -25,7 +25,7 @@ public static class PuzzleTiles
         for (int t = 0; t < tiles.Length; t++)
         {
             int col = t % Side, row = t / Side;
-            tiles[t] = new Texture($"{whole.Name} tile {t}", TilePixels, TilePixels, () => Crop(whole, col, row));
+            tiles[t] = new Texture($"{whole.Name} tile {t}", TilePixels, TilePixels, Crop(whole, col, row));
         }
         return tiles;
     }
