@@ -27,12 +27,12 @@ public static partial class HubScene
         kit.Text(panel, "Hint", "GalleryHint", new Vector2(0f, 322f), new Vector2(1000f, 52f), 34f, HouseLook.Cream);
         var locks = new Button?[ChaptersUnlocking.LastChapter + 1];
         var frames = new SceneObject?[PuzzleLevels.Chapters];
-        // Two rows of three, with room under them for the character viewer's button.
-        var frameSize = new Vector2(400f, 270f);
+        // Low enough that the bottom row stays clear of the buttons under it.
+        var frameSize = new Vector2(430f, 270f);
         for (int c = 1; c <= PuzzleLevels.Chapters; c++)
         {
             int col = (c - 1) % 3, row = (c - 1) / 3;
-            var frame = kit.Panel(panel, "Frame" + c.ToString(CultureInfo.InvariantCulture), new Vector2(-450f + col * 450f, 135f - row * 300f), frameSize,
+            var frame = kit.Panel(panel, "Frame" + c.ToString(CultureInfo.InvariantCulture), new Vector2(-465f + col * 465f, 120f - row * 300f), frameSize,
                 HouseLook.Night, HouseLook.Night, 20f).Object;
             frames[c - 1] = frame;
             // The chapter's last level's picture: its first level's is on the chapter card already.
@@ -51,7 +51,7 @@ public static partial class HubScene
             var gate = frame.AddComponent<PressableWhileUnlocked>();
             (gate.button, gate.lockButton) = (pictures, lockButton.Object);
         }
-        var characters = IconLabelButton(parts, panel, "Characters", new Vector2(0f, -378f), new Vector2(440f, 100f), HubArt.Frame, "Characters", HouseLook.Sky, 38f);
+        var characters = IconLabelButton(parts, panel, "Characters", new Vector2(0f, -392f), new Vector2(380f, 100f), HubArt.Frame, "Characters", HouseLook.Sky, 38f);
         kit.Loads(characters, GalleryScene);
         characters.Object.AddComponent<ShownIfSceneExists>().sceneName = GalleryScene;
         var close = kit.IconButton(panel, "Close", new Vector2(680f, 390f), new Vector2(100f, 100f), HubArt.Cross, HouseLook.Bubblegum, 0.55f);
