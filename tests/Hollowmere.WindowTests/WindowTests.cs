@@ -67,6 +67,9 @@ public sealed class WindowTests
         var showcase = new Dictionary<string, (int, int, int, int)>();
         var presented = new List<bool>();
         (int, int, int, int) title = default, board = default, dancer = default, picture = default;
+        // The level's pictures and background on the GPU, followed after the level has gone.
+        List<WeakReference<Hollowmere.Platform.Graphics.Texture>> levelArt = [];
+        int levelArtAlive = -1, releasedBefore = 0, releasedAfter = 0;
         RaylibRunResult result;
         try
         {
@@ -100,7 +103,18 @@ public sealed class WindowTests
                     case 154:
                         board = Around(e.Find("GameController/GridObject")!, 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("level")));
+                        levelArt = UploadedPictures(e);
+                        releasedBefore = ((RaylibRenderer)e.Renderer!).TexturesReleased;
                         e.Scenes.Load(GalleryScene.Name);
+                        break;
+                    case 190:
+                        GC.Collect();
+                        GC.WaitForPendingFinalizers();
+                        GC.Collect();
+                        break;
+                    case 192:
+                        levelArtAlive = levelArt.Count(w => w.TryGetTarget(out _));
+                        releasedAfter = ((RaylibRenderer)e.Renderer!).TexturesReleased;
                         break;
                     case 199:
                         dancer = AroundInWorld(e, e.Find("Dancers/blueVarnok/dance1_blue/Pose/Hips/Body")!, 1.2f);
@@ -145,6 +159,11 @@ public sealed class WindowTests
             // The blue dancer's fur round its body, drawn in the world behind the canvas.
             Assert.True(Count(Shot("gallery"), dancer, c => c.B > 200 && c.R < 140 && c.G > 90 && c.G < 190) > 500, "the dancer is drawn");
             Assert.True(DistinctColours(Shot("viewer"), picture) > 200, "the viewer shows a picture");
+
+            // Nothing keeps the level's pictures once it has gone, and their uploads are unloaded.
+            Assert.NotEmpty(levelArt);
+            Assert.Equal(0, levelArtAlive);
+            Assert.True(releasedAfter - releasedBefore >= levelArt.Count, $"{releasedAfter - releasedBefore} uploads unloaded, {levelArt.Count} of the level's pictures let go");
         }
         finally
         {
@@ -152,6 +171,15 @@ public sealed class WindowTests
             catch (IOException) { }
         }
     }
+
+    /// <summary>The puzzle pictures and backgrounds the scene shows that are on the GPU, held weakly.</summary>
+    private static List<WeakReference<Hollowmere.Platform.Graphics.Texture>> UploadedPictures(Engine engine) =>
+        [.. engine.EveryObject()
+            .Select(o => o.GetComponent<Hollowmere.Platform.Widgets.Image>()?.Sprite?.Texture ?? o.GetComponent<RawImage>()?.Texture)
+            .OfType<Hollowmere.Platform.Graphics.Texture>()
+            .Where(t => t.BackendHandle is not null && (t.Name.StartsWith("img", StringComparison.Ordinal) || t.Name.StartsWith("bg", StringComparison.Ordinal)))
+            .Distinct()
+            .Select(t => new WeakReference<Hollowmere.Platform.Graphics.Texture>(t))];
 
     /// <summary>Characters of the showcase's languages that an atlas of some size would draw as nothing.</summary>
     private static List<string> CharactersWithoutGlyphs(Engine engine)
