@@ -77,8 +77,9 @@ static void WheelStep()
     for (int s = 0; s < samples.Length; s++)
     {
         body.AngularVelocity = 1440f;
+        var watch = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < steps; i++) physics.FixedStep(engine, 0.02f);
         watch.Stop();
         bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);

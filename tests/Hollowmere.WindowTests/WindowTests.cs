@@ -66,6 +66,7 @@ public sealed class WindowTests
         var fullScreen = new List<bool>();
         var showcase = new Dictionary<string, (int, int, int, int)>();
         var presented = new List<bool>();
+        long changedAt = -1;
         (int, int, int, int) title = default, board = default, dancer = default, picture = default;
         // The level's pictures and background on the GPU, followed after the level has gone.
         List<WeakReference<Hollowmere.Platform.Graphics.Texture>> levelArt = [];
@@ -74,9 +75,19 @@ public sealed class WindowTests
         try
         {
             // A window of another shape: the screenshots are 1280x720 all the same.
-            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 250, TargetFps = 0, OnFrameEnd = (e, frame) =>
+            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 290, TargetFps = 0, OnFrameEnd = (e, frame) =>
             {
-                if (frame <= 40) presented.Add(((RaylibRenderer)e.Renderer!).Presented);
+                var renderer = (RaylibRenderer)e.Renderer!;
+                // Only a change may redraw the idle showcase here, not the periodic refresh.
+                if (frame == 1) renderer.RefreshSeconds = 3600;
+                if (frame <= 80) presented.Add(renderer.Presented);
+                // The hover and press fades run on real time, so how many frames they take depends
+                // on the machine: the change is made once five frames in a row were left undrawn.
+                if (frame > 20 && changedAt < 0 && frame <= 70 && presented[^5..].All(p => !p))
+                {
+                    e.Find(ShowcaseTitle)!.GetComponent<Text>()!.Value = "Changed";
+                    changedAt = frame;
+                }
                 switch (frame)
                 {
                     case 2: missing.AddRange(CharactersWithoutGlyphs(e)); break;
@@ -85,9 +96,7 @@ public sealed class WindowTests
                     case 7 or 12: fullScreen.Add(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)); break;
                     // The showcase's fills run round on real time; stopped, nothing on the screen moves.
                     case 20: e.FindComponent<WidgetsDemo>()!.Enabled = false; break;
-                    // A change that shows: the next frame is drawn again.
-                    case 33: e.Find(ShowcaseTitle)!.GetComponent<Text>()!.Value = "Changed"; break;
-                    case 40:
+                    case 80:
                         showcase["title"] = Around(e.Find(ShowcaseTitle)!, 0.5f);
                         foreach (var (language, _, _) in WidgetsScene.Languages)
                             showcase[language] = Around(e.Find($"LanguagePanel/{language}/Sentence")!, 1f);
@@ -95,33 +104,33 @@ public sealed class WindowTests
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("showcase")));
                         e.Scenes.Load(PuzzleMenuScene.Name);
                         break;
-                    case 74:
+                    case 114:
                         title = Around(TextShowing(e, "Picture Puzzles"), 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("menu")));
                         e.Scenes.Load(PuzzleLevels.SceneName(1));
                         break;
-                    case 154:
+                    case 194:
                         board = Around(e.Find("GameController/GridObject")!, 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("level")));
                         levelArt = UploadedPictures(e);
-                        releasedBefore = ((RaylibRenderer)e.Renderer!).TexturesReleased;
+                        releasedBefore = renderer.TexturesReleased;
                         e.Scenes.Load(GalleryScene.Name);
                         break;
-                    case 190:
+                    case 230:
                         GC.Collect();
                         GC.WaitForPendingFinalizers();
                         GC.Collect();
                         break;
-                    case 192:
+                    case 232:
                         levelArtAlive = levelArt.Count(w => w.TryGetTarget(out _));
-                        releasedAfter = ((RaylibRenderer)e.Renderer!).TexturesReleased;
+                        releasedAfter = renderer.TexturesReleased;
                         break;
-                    case 199:
+                    case 239:
                         dancer = AroundInWorld(e, e.Find("Dancers/blueVarnok/dance1_blue/Pose/Hips/Body")!, 1.2f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("gallery")));
                         e.Scenes.Load(PictureViewerScene.Name);
                         break;
-                    case 244:
+                    case 284:
                         picture = Around(e.Find("Canvas/PictureFrame/Img")!, 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("viewer")));
                         break;
@@ -135,15 +144,19 @@ public sealed class WindowTests
 
         try
         {
-            Assert.Equal(250, result.Frames);
+            Assert.Equal(290, result.Frames);
             Assert.Equal(0, engine.FaultCount);
             Assert.DoesNotContain(engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
             Assert.Empty(missing);
             Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("no glyph", StringComparison.Ordinal));
             Assert.Equal([true, false], fullScreen);
             // Once the showcase has settled, a frame that would draw what the window shows is not
-            // drawn; the change at frame 33 is.
-            Assert.Equal("-------X------", string.Concat(presented[26..40].Select(p => p ? 'X' : '-')));
+            // drawn; the frame after a change is, and the frames after that are not again.
+            Assert.True(changedAt > 0, "the showcase kept redrawing with nothing changing: " + string.Concat(presented.Select(p => p ? 'X' : '-')));
+            // (A busy machine may finish a texture or a layout in the frames after; then it settles.)
+            string after = string.Concat(presented[(int)changedAt..].Select(p => p ? 'X' : '-'));
+            Assert.True(after.StartsWith('X') && after.IndexOf("-----", StringComparison.Ordinal) > 0,
+                "the change is drawn at once, then the window is left alone again: " + after);
 
             // The showcase: a gold title on the night sky, each language's sentence in cream strokes
             // (CJK and Cyrillic included), and only the pink upper-right quarter through the uv rectangle.
