@@ -21,7 +21,7 @@ namespace Hollowmere.WindowTests;
 /// later window in it cannot reach the display. The run visits the widget showcase in a window of
 /// another shape than the screenshot's, then the puzzle menu, a level and the two gallery scenes,
 /// each screenshot checked for ink where its texts, pictures or dancer should be (not byte-equal
-/// golden images).
+/// golden images), and last a see-through sheet over the screen, checked for the shade it leaves.
 /// </summary>
 public sealed class WindowTests
 {
@@ -55,7 +55,7 @@ public sealed class WindowTests
             Urls = "http://127.0.0.1:0",
             ConfigureLogging = logging => logging.ClearProviders(),
         }, TestContext.Current.CancellationToken);
-        var catalogue = GameScenes.Create().Add(WidgetsScene.Name, WidgetsScene.Build);
+        var catalogue = GameScenes.Create().Add(WidgetsScene.Name, WidgetsScene.Build).Add(SeeThroughScene, BuildSeeThrough);
         var engine = new Engine(new EngineOptions { Seed = 7, Catalogue = catalogue });
         engine.AddSystem(new AudioSystem());
         RemotePlayerPrefs.Configure(new ProgressOptions { BaseAddress = server.BaseAddress, DataFolder = Path.Combine(dir, "data") }, engine);
@@ -67,7 +67,7 @@ public sealed class WindowTests
         var showcase = new Dictionary<string, (int, int, int, int)>();
         var presented = new List<bool>();
         long changedAt = -1;
-        (int, int, int, int) title = default, board = default, dancer = default, picture = default;
+        (int, int, int, int) title = default, board = default, dancer = default, picture = default, underPanel = default, underNothing = default;
         // The level's pictures and background on the GPU, followed after the level has gone.
         List<WeakReference<Hollowmere.Platform.Graphics.Texture>> levelArt = [];
         int levelArtAlive = -1, releasedBefore = 0, releasedAfter = 0;
@@ -75,7 +75,7 @@ public sealed class WindowTests
         try
         {
             // A window of another shape: the screenshots are 1280x720 all the same.
-            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 290, TargetFps = 0, OnFrameEnd = (e, frame) =>
+            result = RaylibHost.Run(engine, new RaylibHostOptions { Width = 900, Height = 700, MaxFrames = 300, TargetFps = 0, OnFrameEnd = (e, frame) =>
             {
                 var renderer = (RaylibRenderer)e.Renderer!;
                 // Only a change may redraw the idle showcase here, not the periodic refresh.
@@ -133,6 +133,12 @@ public sealed class WindowTests
                     case 284:
                         picture = Around(e.Find("Canvas/PictureFrame/Img")!, 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("viewer")));
+                        e.Scenes.Load(SeeThroughScene);
+                        break;
+                    case 294:
+                        underPanel = Around(e.Find("Canvas/Panel")!, 0.8f);
+                        underNothing = Around(e.Find("Canvas/Bare")!, 0.8f);
+                        Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("see-through")));
                         break;
                 }
             } });
@@ -144,7 +150,7 @@ public sealed class WindowTests
 
         try
         {
-            Assert.Equal(290, result.Frames);
+            Assert.Equal(300, result.Frames);
             Assert.Equal(0, engine.FaultCount);
             Assert.DoesNotContain(engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
             Assert.Empty(missing);
@@ -177,6 +183,20 @@ public sealed class WindowTests
             Assert.NotEmpty(levelArt);
             Assert.Equal(0, levelArtAlive);
             Assert.True(releasedAfter - releasedBefore >= levelArt.Count, $"{releasedAfter - releasedBefore} uploads unloaded, {levelArt.Count} of the level's pictures let go");
+
+            // A half-black sheet over the whole screen darkens a white panel to mid grey and leaves
+            // the black behind it black, opaque in the picture: a viewer shows the same over any ground.
+            foreach (var (name, region, low, high) in new[] { ("white panel", underPanel, 115, 140), ("bare ground", underNothing, 0, 12) })
+            {
+                var pixels = Pixels(Shot("see-through"), region);
+                Assert.True(pixels.Count > 1000, name);
+                foreach (var (ground, over) in new[] { ("white", 255), ("black", 0) })
+                {
+                    var shown = pixels.Select(c => Over(c, over)).ToList();
+                    Assert.True(shown.All(v => v >= low && v <= high),
+                        $"the sheet over the {name} reads {shown.Min()} to {shown.Max()} on a {ground} ground, not {low} to {high} (alpha {pixels.Min(c => c.A)} to {pixels.Max(c => c.A)})");
+                }
+            }
         }
         finally
         {
@@ -193,6 +213,25 @@ public sealed class WindowTests
             .Where(t => t.BackendHandle is not null && (t.Name.StartsWith("img", StringComparison.Ordinal) || t.Name.StartsWith("bg", StringComparison.Ordinal)))
             .Distinct()
             .Select(t => new WeakReference<Hollowmere.Platform.Graphics.Texture>(t))];
+
+    private const string SeeThroughScene = "SeeThrough";
+
+    /// <summary>A white panel on the left, nothing on the right, and a half-black sheet stretched over both.</summary>
+    private static void BuildSeeThrough(Engine engine)
+    {
+        var canvas = Ui.Canvas(engine);
+        Ui.Image(engine, "Panel", canvas.Object, new Vector2(-480f, 0f), new Vector2(720f, 720f), Colour.White);
+        Ui.Rect(engine, "Bare", canvas.Object, new Vector2(480f, 0f), new Vector2(720f, 720f));
+        var sheet = Ui.Image(engine, "Sheet", canvas.Object, Vector2.Zero, Vector2.Zero, new Colour(0f, 0f, 0f, 0.5f));
+        sheet.GetComponent<RectBox>()!.Stretch();
+    }
+
+    /// <summary>The brightest channel of a pixel as a viewer shows it over a ground of grey level <paramref name="ground"/>.</summary>
+    private static int Over(Color c, int ground)
+    {
+        float a = c.A / 255f;
+        return (int)MathF.Round(Math.Max(c.R, Math.Max(c.G, c.B)) * a + ground * (1f - a));
+    }
 
     /// <summary>Characters of the showcase's languages that an atlas of some size would draw as nothing.</summary>
     private static List<string> CharactersWithoutGlyphs(Engine engine)

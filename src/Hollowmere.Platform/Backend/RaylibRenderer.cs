@@ -203,6 +203,24 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     /// <summary>Clears, runs the passes, then draws what was recorded: the world's sprites over the whole target, the canvases letterboxed.</summary>
     private void Present(Engine engine, int width, int height, bool recorded)
     {
+        // Colours blend over what lies beneath, while the target's own alpha only grows toward
+        // opaque. Blended like a colour (by source alpha twice over), a sheet of half-black left
+        // the picture three-quarters opaque, and a screenshot saved with that alpha showed a pale
+        // wash wherever it was viewed instead of the darkened picture.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            DrawLayers(engine, width, height, recorded);
+        }
+        finally
+        {
+            Raylib.EndBlendMode();
+        }
+    }
+
+    private void DrawLayers(Engine engine, int width, int height, bool recorded)
+    {
         Raylib.ClearBackground(QuadBatch.ToColor(ClearColour));
         try
         {
