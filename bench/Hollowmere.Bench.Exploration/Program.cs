@@ -16,7 +16,9 @@ using Hollowmere.SaveServer;
 // allocates with the player walking and the entity on its rounds or chasing, and what the
 // entity adds to a frame (the same frames with it hidden).
 // Run: dotnet run -c Release --project bench/Hollowmere.Bench.Exploration
+if (args.Length > 0 && args[0] == "fps") return WindowFrameRate.SideBySide(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2);
 string data = Path.Combine(Path.GetTempPath(), "hm-bench-explore-" + Environment.ProcessId);
+if (args.Length > 0 && args[0] == "fps-office") return await WindowFrameRate.Office(data);
 Directory.CreateDirectory(data);
 await using var server = await SaveServerHost.StartAsync(new SaveServerOptions { DataDir = data, ConfigureLogging = _ => { } });
 var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(), Seed = 1 });

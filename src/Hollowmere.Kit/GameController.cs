@@ -38,6 +38,9 @@ public sealed partial class GameController : Component, IKitSaved
 
     /// <summary>The blood overlay: pulses while the player is hurt, then fades out.</summary>
     public Image? bloodImage;
+
+    /// <summary>The camera's effect, whose colour filter is on while the blood overlay shows.</summary>
+    public Platform.Graphics.PostProcessing? cameraEffect;
     public float bloodFadeSeconds = 1.2f;
 
     /// <summary>Seconds the player stays frozen when the level starts, and after a lost life.</summary>
@@ -275,6 +278,7 @@ public sealed partial class GameController : Component, IKitSaved
     private void SetBlood(float alpha)
     {
         _bloodAlpha = alpha;
+        if (cameraEffect is not null) cameraEffect.ColourFilter = alpha > 0.05f;
         if (bloodImage is null) return;
         bloodImage.Colour = bloodImage.Colour.WithAlpha(alpha);
         bloodImage.Object.SetActive(alpha > 0f);

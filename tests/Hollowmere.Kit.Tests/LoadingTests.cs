@@ -22,6 +22,7 @@ public class LoadingTests
         var catalogue = new SceneCatalogue()
             .Add(KitKeys.LoadSceneName, e => e.CreateObject("Loading").AddComponent<LoadingScreen>())
             .Add(KitKeys.MenuSceneName, e => e.CreateObject("Menu"))
+            .Add("Saved", e => e.CreateObject("SavedLevel"))
             .Add("Big", e => e.CreateObject("Build").AddComponent<LevelBuild>(b => { b.piecesPerFrame = 1; b.Steps = Pieces(e, 10, built); }));
         var game = new TestGame(catalogue);
         if (sceneName is not null) game.Engine.Settings.SetString(KitKeys.SceneName, sceneName);
@@ -54,5 +55,18 @@ public class LoadingTests
         game.Frames(3);
         Assert.Equal(KitKeys.MenuSceneName, game.Engine.Scenes.ActiveName);
         Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(1, "Saved")]
+    [InlineData(0, "Big")]
+    public void Continuing_opens_the_level_the_save_belongs_to_whatever_the_menu_named(int loadGame, string opened)
+    {
+        var (game, _) = Game("Big");
+        game.Engine.Settings.SetInt(KitKeys.LoadGame, loadGame);
+        Assert.True(Save.LevelSaveFile.Write(game.Engine, new Save.LevelSnapshot("Saved")));
+        game.LoadScene(KitKeys.LoadSceneName);
+        game.Frames(3);
+        Assert.Equal(opened, game.Engine.Scenes.ActiveName);
     }
 }

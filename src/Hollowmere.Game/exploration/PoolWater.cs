@@ -1,6 +1,7 @@
 using Hollowmere.Kit.Save;
 using Hollowmere.Platform.Animation;
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Routines;
 using Hollowmere.Platform.Widgets;
 
@@ -25,7 +26,7 @@ public sealed class PoolWater : Component, IKitSaved
     public Slider? waterSlider;
 
     /// <summary>The camera's post-processing effect; kept for the scene, the underwater look is the water line's.</summary>
-    public Component? waterEffect;
+    public PostProcessing? waterEffect;
 
     private bool _flooding;
 

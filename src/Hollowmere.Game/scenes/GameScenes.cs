@@ -16,6 +16,8 @@ public static class GameScenes
         catalogue.Add(Exploration.ExplorationMenuScene.Name, Exploration.ExplorationMenuScene.Build);
         catalogue.Add(Exploration.LoadingScene.Name, Exploration.LoadingScene.Build);
         catalogue.Add(Exploration.OfficeLevel.Name, Exploration.OfficeLevel.Build);
+        catalogue.Add(Exploration.BathsLevel.Name, Exploration.BathsLevel.Build);
+        catalogue.Add(Exploration.PartyHallLevel.Name, Exploration.PartyHallLevel.Build);
         // A developer scene for the 3D world; no menu leads to it.
         catalogue.Add(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
         return catalogue;

@@ -16,6 +16,10 @@ public class SynthPresetTests
         { "Impact", 0.6f, false }, { "Crack", 0.6f, false }, { "Growl", 0.6f, false },
         { "Drone1", 0.4f, true }, { "Alarm", 0.45f, true }, { "CalmMusic", 0.4f, true }, { "PuzzleMusic", 0.38f, true },
         { "SpookyMusic", 0.38f, true }, { "PartyMusic", 0.45f, true },
+        { "ElevatorHum", 0.45f, true }, { "LiftDing", 0.45f, false }, { "BeaconWhirr", 0.4f, true }, { "BlockSlide", 0.5f, false },
+        { "PuzzleSolved", 0.55f, false }, { "VaultOpen", 0.6f, false }, { "WakeUp", 0.7f, false }, { "WaterLapping", 0.4f, true },
+        { "FloodRush", 0.7f, false }, { "Underwater", 0.45f, true }, { "Splash1", 0.45f, false },
+        { "DrainGurgle", 0.6f, false },
     };
 
     private static AudioClip Make(string name) => name switch
@@ -23,6 +27,7 @@ public class SynthPresetTests
         "Footstep2" => SynthPresets.Footstep(2),
         "Scream4" => SynthPresets.Scream(4),
         "Drone1" => SynthPresets.Drone(1),
+        "Splash1" => SynthPresets.Splash(1),
         _ => (AudioClip)typeof(SynthPresets).GetMethod(name)!.Invoke(null, null)!,
     };
 
@@ -54,7 +59,11 @@ public class SynthPresetTests
     public void Variants_differ_and_a_preset_is_made_once()
     {
         Assert.Same(SynthPresets.Click(), SynthPresets.Click());
-        Assert.NotEqual(SynthPresets.Scream(0).Samples, SynthPresets.Scream(1).Samples);
+        // The baths' nine screams are nine voices, no two alike.
+        var screams = Enumerable.Range(0, 9).Select(SynthPresets.Scream).ToList();
+        for (int a = 0; a < 9; a++)
+            for (int b = a + 1; b < 9; b++)
+                Assert.False(screams[a].Samples.AsSpan().SequenceEqual(screams[b].Samples), $"screams {a} and {b} are the same");
         Assert.NotEqual(SynthPresets.Footstep(0).Samples, SynthPresets.Footstep(1).Samples);
     }
 }

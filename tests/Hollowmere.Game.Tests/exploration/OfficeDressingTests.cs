@@ -133,7 +133,7 @@ public sealed class OfficeDressingTests(SaveServerFixture server) : IAsyncLifeti
         Walk(180f, () => Engine.Find("ExitCanvas/BlackScreen") is { ActiveSelf: true }, "the player walked down the stairs");
         Assert.Equal(OfficeLevel.NextLevel, Engine.Settings.GetString(KitKeys.SceneName));
         Assert.Equal(0, Engine.Settings.GetInt(KitKeys.LoadGame));
-        _game.RunUntil(() => Engine.Scenes.ActiveName == LoadingScene.Name, 1f, "the loading scene opened");
+        _game.RunUntil(() => Engine.Scenes.ActiveName == BathsLevel.Name, 5f, "the baths opened through the loading scene");
     }
 
     [Theory]

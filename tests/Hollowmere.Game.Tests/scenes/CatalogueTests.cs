@@ -41,6 +41,6 @@ public sealed class CatalogueTests(SaveServerFixture server)
         Assert.Equal(HubScene.Name, names[0]);
         Assert.Equal(PuzzleMenuScene.Name, names[1]);
         Assert.Equal(Enumerable.Range(1, 36).Select(n => "Puzzle" + n), names.Skip(2).Take(36));
-        Assert.Equal(["Gallery", "PictureViewer", "MainMenu", "LoadScene", "Office", Hollowmere.Game.Scenes.Sandbox.SandboxScene.Name], names.Skip(38));
+        Assert.Equal(["Gallery", "PictureViewer", "MainMenu", "LoadScene", "Office", "Baths", "PartyHall", Hollowmere.Game.Scenes.Sandbox.SandboxScene.Name], names.Skip(38));
     }
 }

@@ -5,8 +5,8 @@ namespace Hollowmere.Game.Art.Exploration;
 
 /// <summary>
 /// A puzzle picture cut three by three for a sliding-block board: nine square tiles, row by row,
-/// each with a dark rim so the cuts read on the wall. Drawn when first shown; a tile is shared
-/// while something holds it.
+/// each with a dark rim so the cuts read on the wall. Cut at once when asked for; a tile is
+/// shared while something holds it.
 /// </summary>
 public static class PuzzleTiles
 {
@@ -18,7 +18,7 @@ public static class PuzzleTiles
 
     public static Texture[] Of(int picture)
     {
-        // Each new tile holds the whole picture until it has cut itself out, so the nine share one drawing.
+        // The nine share one drawing of the whole picture while they are cut.
         var whole = PuzzlePictures.Get(picture, TilePixels * Side, TilePixels * Side);
         var tiles = new Texture[Side * Side];
         for (int t = 0; t < tiles.Length; t++) tiles[t] = s_tiles.Get((picture, t), k => Cut(whole, k.Tile));
@@ -26,7 +26,7 @@ public static class PuzzleTiles
     }
 
     private static Texture Cut(Texture whole, int tile) =>
-        new($"{whole.Name} tile {tile}", TilePixels, TilePixels, () => Crop(whole, tile % Side, tile / Side));
+        new($"{whole.Name} tile {tile}", TilePixels, TilePixels, Crop(whole, tile % Side, tile / Side));
 
     private static byte[] Crop(Texture whole, int col, int row)
     {

@@ -33,15 +33,15 @@ public static class ToyFigure
         var grin = new Material { Colour = Boot, Emission = Colour.Black };
 
         var body = e.CreateObject("Body", root);
-        Box(e, body, "Torso", new(0f, 1.45f, 0f), new(0.62f, 0.8f, 0.36f), coat);
+        Mesh(e, body, "Torso", new(0f, 1.45f, 0f), Meshes.Capsule(0.3f, 0.95f), coat);
         Box(e, body, "Belt", new(0f, 1.08f, 0f), new(0.66f, 0.1f, 0.4f), trim);
         Box(e, body, "Buttons", new(0f, 1.5f, -0.19f), new(0.08f, 0.5f, 0.02f), trim);
         Box(e, body, "Neck", new(0f, 1.9f, 0f), new(0.16f, 0.12f, 0.16f), face);
         var head = e.CreateObject("Head", body);
         head.Transform.LocalPosition = new Vector3(0f, 2.08f, 0f);
-        Box(e, head, "Face", new(0f, 0f, 0f), new(0.42f, 0.36f, 0.4f), face);
-        Box(e, head, "Hat", new(0f, 0.34f, 0f), new(0.44f, 0.34f, 0.42f), boot);
-        Box(e, head, "HatBand", new(0f, 0.2f, 0f), new(0.46f, 0.06f, 0.44f), trim);
+        Mesh(e, head, "Face", new(0f, 0f, 0f), Meshes.Sphere(0.22f), face);
+        Mesh(e, head, "Hat", new(0f, 0.36f, 0f), Meshes.Cylinder(0.2f, 0.4f), boot);
+        Mesh(e, head, "HatBand", new(0f, 0.2f, 0f), Meshes.Cylinder(0.215f, 0.07f), trim);
         Box(e, head, "EyeL", new(-0.1f, 0.04f, -0.205f), new(0.08f, 0.06f, 0.02f), eye);
         Box(e, head, "EyeR", new(0.1f, 0.04f, -0.205f), new(0.08f, 0.06f, 0.02f), eye);
         Box(e, head, "Grin", new(0f, -0.1f, -0.205f), new(0.24f, 0.03f, 0.02f), grin);
@@ -98,11 +98,18 @@ public static class ToyFigure
     {
         var joint = e.CreateObject(name, body);
         joint.Transform.LocalPosition = pivot;
-        Box(e, joint, "Upper", new(0f, -length * 0.45f, 0f), new(width, length * 0.9f, width), cloth);
+        Mesh(e, joint, "Upper", new(0f, -length * 0.45f, 0f), Meshes.Capsule(width * 0.5f, length * 0.95f), cloth);
         Box(e, joint, "End", new(0f, -length * 0.95f, -0.03f), new(width * 1.3f, length * 0.14f, width * 1.5f), end);
     }
 
     private static Material Paint(Colour c) => new() { Colour = c };
+
+    private static void Mesh(Engine e, SceneObject parent, string name, Vector3 at, Mesh mesh, Material m)
+    {
+        var o = e.CreateObject(name, parent);
+        o.Transform.LocalPosition = at;
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = m; });
+    }
 
     private static void Box(Engine e, SceneObject parent, string name, Vector3 at, Vector3 size, Material m)
     {

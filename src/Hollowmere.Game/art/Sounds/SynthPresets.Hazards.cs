@@ -89,6 +89,18 @@ public static partial class SynthPresets
         .Reverb(0.4f, 0.8f)
         .Normalize(0.7f).Build("FloodRush"));
 
+    /// <summary>The drains backing up: a deep glug, a groan in the pipes and a run of bubbles.</summary>
+    public static AudioClip DrainGurgle() => SynthCache.Get("DrainGurgle", () =>
+    {
+        var b = new SynthBuilder(3.2f, seed: 37)
+            .Sweep(0f, 1.6f, Wave.Saw, 55f, 38f, new Envelope(0.2f, 0.4f, 0.6f, 0.6f), 0.5f, FilterKind.LowPass, 260f, 4f, 20f)
+            .Noise(0.1f, 2.6f, new Envelope(0.4f, 0.8f, 0.5f, 0.9f), 0.3f, FilterKind.LowPass, 220f, 500f);
+        var r = new SynthNoise(41);
+        for (int i = 0; i < 10; i++)
+            b.Sweep(0.6f + i * 0.2f + 0.08f * r.Unit(), 0.08f, Wave.Sine, 180f + 120f * r.Unit(), 420f + 200f * r.Unit(), new Envelope(0.005f, 0.05f, 0f, 0.02f), 0.35f);
+        return b.Reverb(0.45f, 0.8f).Normalize(0.6f).Build("DrainGurgle");
+    });
+
     /// <summary>Heard under water: a muffled rumble and bubbles, as a loop.</summary>
     public static AudioClip Underwater() => SynthCache.Get("Underwater", () =>
     {
@@ -101,10 +113,21 @@ public static partial class SynthPresets
         return b.Reverb(0.4f, 0.8f).Normalize(0.45f).Build("Underwater");
     });
 
+    /// <summary>A step in shallow water: a slap and a spray; variants differ in weight.</summary>
+    public static AudioClip Splash(int variant = 0) => SynthCache.Get($"Splash{variant}", () =>
+    {
+        var r = new SynthNoise(variant + 51);
+        return new SynthBuilder(0.45f, seed: variant + 3)
+            .Noise(0f, 0.12f, new Envelope(0.002f, 0.08f, 0f, 0.04f), 0.5f, FilterKind.BandPass, 900f + 400f * r.Unit(), 500f, 1.2f)
+            .Noise(0.03f, 0.3f, new Envelope(0.01f, 0.18f, 0f, 0.1f), 0.35f, FilterKind.HighPass, 2500f, 4000f)
+            .Sweep(0.02f, 0.08f, Wave.Sine, 500f + 300f * r.Unit(), 1200f, new Envelope(0.002f, 0.05f, 0f, 0.02f), 0.15f)
+            .Normalize(0.45f).Build($"Splash{variant}");
+    });
+
     /// <summary>Every sound of the hazards and props, made side by side while a level loads.</summary>
     public static Func<AudioClip>[] Hazards =>
     [
-        ElevatorHum, LiftDing, BeaconWhirr, BlockSlide, PuzzleSolved, VaultOpen, WakeUp, Alarm, WaterLapping, FloodRush, Underwater, PartyMusic,
+        () => Splash(0), () => Splash(1), () => Splash(2), ElevatorHum, LiftDing, BeaconWhirr, BlockSlide, PuzzleSolved, VaultOpen, WakeUp, Alarm, WaterLapping, FloodRush, DrainGurgle, Underwater, PartyMusic,
         () => Scream(0), () => Scream(1), () => Scream(2), () => Scream(3), () => Scream(4), () => Scream(5), () => Scream(6), () => Scream(7), () => Scream(8),
     ];
 }

@@ -26,8 +26,7 @@ public static class ExplorationMenuScene
         var ui = ExplorationCommon.Screen(engine);
         ExplorationCommon.Ambience(engine, 0.35f);
         var canvas = Ui.Canvas(engine, "Canvas").Object;
-        ui.Backdrop(canvas, "Background", Backgrounds.Sprite(3));
-        ui.Backdrop(canvas, "Dim", UiArt.White, HouseLook.Night.WithAlpha(0.55f)).RaycastTarget = false;
+        ui.Backdrop(canvas, "Background", Backgrounds.Sprite(9));
         ui.Text(canvas, "Title", "Title", new Vector2(0f, 440f), new Vector2(1200f, 110f), 84f, HouseLook.Gold);
         ui.Text(canvas, "Subtitle", "Subtitle", new Vector2(0f, 365f), new Vector2(1400f, 50f), 34f);
 

@@ -23,7 +23,8 @@ internal static class OfficeHud
     public sealed record Parts(Coins Coins, PictureManager Pictures);
 
     /// <summary>The HUD of a level whose goal is <paramref name="need"/> pictures, told by the text <paramref name="goalKey"/>.</summary>
-    public static Parts Build(ScreenBuilder ui, GameController controller, PlayerController player, SceneObject eye, int need = OfficeLevel.NeedPictures, string goalKey = "Goal")
+    public static Parts Build(ScreenBuilder ui, GameController controller, PlayerController player, SceneObject eye, int need = OfficeLevel.NeedPictures, string goalKey = "Goal",
+        Action<SceneObject>? more = null)
     {
         var e = ui.Engine;
         var canvas = Ui.Canvas(e, "Hud", sortOrder: 10).Object;
@@ -49,15 +50,13 @@ internal static class OfficeHud
         var stand = ui.Icon(hud, "Stand", new Vector2(-820f, -440f), new Vector2(110f, 110f), UiArt.ArrowUp, HouseLook.Mint);
         var crouch = ui.Icon(hud, "Crouch", new Vector2(-820f, -440f), new Vector2(110f, 110f), UiArt.ArrowDown, HouseLook.Sky);
         crouch.Object.SetActive(false);
-        var crouchButton = VirtualButton(ui, hud, "CrouchButton", new Vector2(820f, -300f), "Crouch", "Crouch", HouseLook.Sky);
-        var dropButton = VirtualButton(ui, hud, "DropButton", new Vector2(820f, -430f), "Drop", "Drop", HouseLook.Pumpkin);
+        VirtualButton(ui, hud, "CrouchButton", new Vector2(820f, -300f), "Crouch", "Crouch", HouseLook.Sky);
+        VirtualButton(ui, hud, "DropButton", new Vector2(820f, -430f), "Drop", "Drop", HouseLook.Pumpkin);
         // The leave-hiding button sits on an image of its own, which the player shows only while hidden.
         var unhide = Ui.Image(e, "ExitHidePlace", hud, new Vector2(0f, -380f), new Vector2(340f, 130f), Colour.Clear);
         unhide.RaycastTarget = false;
         VirtualButton(ui, unhide.Object, "UnhideButton", Vector2.Zero, "Unhide", "LeaveHiding", HouseLook.Gold, new Vector2(320f, 110f));
         unhide.Object.SetActive(false);
-        _ = crouchButton;
-        _ = dropButton;
 
         // The aiming dot and the prompt beneath it.
         ui.Icon(hud, "Dot", Vector2.Zero, new Vector2(14f, 14f), UiArt.Round, HouseLook.Cream.WithAlpha(0.8f));
@@ -107,6 +106,8 @@ internal static class OfficeHud
         player.imageExitHidePlace = unhide;
         player.fade = caughtFade.Object;
 
+        // A level's own gauges go on the play view, before the language switcher gathers the texts.
+        more?.Invoke(hud);
         Pause(ui, controller);
         GameOver(ui, controller);
         ExplorationCommon.LanguageSwitcher(ui);
@@ -127,7 +128,9 @@ internal static class OfficeHud
     {
         var e = ui.Engine;
         var canvas = Ui.Canvas(e, "PauseCanvas", sortOrder: 20).Object;
-        var dim = ui.Backdrop(canvas, "Dim", UiArt.White, HouseLook.Night.WithAlpha(0.7f));
+        // No dimming sheet over the level: a see-through full-screen widget comes out as a grey wash today.
+        var dim = e.CreateObject("Dim", canvas).AddComponent<RectBox>();
+        dim.Stretch();
         var panel = ui.Panel(dim.Object, "Panel", Vector2.Zero, new Vector2(900f, 820f)).Object;
         ui.Text(panel, "Title", "Paused", new Vector2(0f, 320f), new Vector2(700f, 100f), 72f, HouseLook.Gold);
         var resume = ui.Button(panel, "Resume", new Vector2(0f, 170f), new Vector2(620f, 110f), "Resume", HouseLook.Mint, 46f);

@@ -333,7 +333,7 @@ public static partial class OfficeLevel
     }
 
     /// <summary>The two handles of a door, one a side, each using the door from its own side.</summary>
-    private static void Handles(Engine e, Door door)
+    internal static void Handles(Engine e, Door door)
     {
         foreach (var (name, side) in new[] { ("Handle", 0), ("HandleBack", 1) })
         {

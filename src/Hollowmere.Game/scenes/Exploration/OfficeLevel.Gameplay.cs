@@ -23,6 +23,15 @@ public static partial class OfficeLevel
 {
     private static void Gameplay(Engine e, Parts parts, List<AudioClip> steps)
     {
+        e.CreateObject("Look").AddComponent<WorldLook>(w =>
+        {
+            w.Ambient = Colour.Hex("#34345E");
+            w.Fog = FogMode.Linear;
+            w.FogColour = Colour.Hex("#0E0E24");
+            w.FogStart = 7f;
+            w.FogEnd = 28f;
+        });
+
         var ui = ExplorationCommon.Screen(e);
         var controller = e.CreateObject("GameController").AddComponent<GameController>();
         var table = e.CreateObject("ItemTable").AddComponent<ItemTable>();
@@ -32,7 +41,7 @@ public static partial class OfficeLevel
         table.rows.Add(Row(e, handModels, "Blue key", BlueKey, Colour.Hex("#4A7AD9")));
         table.rows.Add(Row(e, handModels, "Mug", Mug, Colour.Hex("#FFF3D9")));
 
-        var player = Player(e, controller, steps, Spawn, out var camera, out var eye);
+        var player = Player(e, controller, steps, Spawn, out _, out var eye);
         controller.player = player;
         controller.inventory = player.GetComponent<Inventory>();
         controller.inventory!.itemTable = table;
@@ -57,19 +66,17 @@ public static partial class OfficeLevel
         var heartbeat = player.Object.AddComponent<Heartbeat>();
         heartbeat.gameController = controller;
         heartbeat.source = player.Object.AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Heartbeat(); s.Loop = true; s.Volume = 0f; });
-        var drone = e.CreateObject("Drone").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Drone(0); s.Loop = true; s.Volume = 0.45f; s.PlayOnAwake = true; });
-        _ = drone;
-        _ = camera;
+        e.CreateObject("Drone").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Drone(0); s.Loop = true; s.Volume = 0.45f; s.PlayOnAwake = true; });
     }
 
-    private static Database Row(Engine e, SceneObject models, string name, int id, Colour colour)
+    internal static Database Row(Engine e, SceneObject models, string name, int id, Colour colour)
     {
         var model = e.CreateObject(name + "InHand", models);
         Part(e, model, "Shape", Vector3.Zero, id == Mug ? new Vector3(0.1f, 0.12f, 0.1f) : new Vector3(0.05f, 0.02f, 0.16f), Paint(colour, colour.Darker(0.6f)));
         return new Database { name = name, id = id, itemPrefab = model, handPosID = 0 };
     }
 
-    private static void Pickup(Engine e, string name, int id, string itemName, Vector3 at, Colour colour)
+    internal static void Pickup(Engine e, string name, int id, string itemName, Vector3 at, Colour colour)
     {
         var o = e.CreateObject(name);
         o.Transform.LocalPosition = at;
@@ -88,7 +95,7 @@ public static partial class OfficeLevel
         body.Tag = KitKeys.PlayerTag;
         body.Transform.LocalPosition = feet + new Vector3(0f, 0.91f, 0f);
         body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Layer = PlayerLayer; c.StepOffset = 0.3f; });
-        var source = body.AddComponent<AudioSource>();
+        body.AddComponent<AudioSource>();
         var inventory = body.AddComponent<Inventory>();
         var root = e.CreateObject("CameraRoot", body);
         camera = root;
@@ -102,10 +109,17 @@ public static partial class OfficeLevel
         eye = e.CreateObject("Eye", root);
         eye.AddComponent<Camera>(c => { c.FieldOfView = 68f; c.NearClip = 0.05f; c.FarClip = 60f; c.ClearColour = Colour.Hex("#0E0E24"); });
         eye.AddComponent<AudioListener>();
+        // Dark corners always; a red wash while the player is hurt (the kit switches the filter).
+        controller.cameraEffect = eye.AddComponent<PostProcessing>(p =>
+        {
+            p.Vignette = 0.45f;
+            p.FilterColour = Colour.Hex("#D0203A");
+            p.FilterStrength = 0.35f;
+        });
         // A torch in the player's hand lights where they look; the rooms' lamps are dim at night.
         var torch = e.CreateObject("Torch", eye);
         torch.Transform.LocalPosition = new Vector3(0.2f, -0.15f, 0f);
-        torch.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Colour = Colour.Hex("#FFE6B0"); l.Intensity = 1.6f; l.Range = 14f; l.SpotAngle = 48f; });
+        torch.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Colour = Colour.Hex("#FFD9A0"); l.Intensity = 1.1f; l.Range = 12f; l.SpotAngle = 50f; });
         var hand = e.CreateObject("Hand", eye);
         hand.Transform.LocalPosition = new Vector3(0.28f, -0.22f, -0.45f);
         inventory.handPositions = [hand];
@@ -127,7 +141,6 @@ public static partial class OfficeLevel
             p.legsFixTime = 4f;
             p.footSteps = steps;
             p.legBreakSound = SynthPresets.Crack();
-            _ = source;
         });
     }
 
@@ -191,7 +204,7 @@ public static partial class OfficeLevel
     }
 
     /// <summary>Picture <paramref name="n"/> of a level on its easel, where its place says, with its own key.</summary>
-    internal static Picture MakePicture(Engine e, int n, (Vector3 At, string Key) place, Hub.Coins? coins, PictureManager manager, AudioSource sound)
+    internal static Picture MakePicture(Engine e, int n, (Vector3 At, string Key) place, Hub.Coins? coins, PictureManager manager, AudioSource sound, int? image = null)
     {
         var (at, key) = place;
         var o = e.CreateObject("Picture" + (n + 1));
@@ -201,7 +214,7 @@ public static partial class OfficeLevel
         Part(e, o, "Easel", new Vector3(0f, 0.6f, 0.05f), new Vector3(0.08f, 1.2f, 0.08f), Paint(Wood));
         Part(e, o, "Frame", new Vector3(0f, 1.3f, 0f), new Vector3(0.7f, 0.55f, 0.05f), Paint(Colour.Hex("#FFC83D"), Colour.Hex("#5A4010")));
         var canvas = Part(e, o, "Canvas", new Vector3(0f, 1.3f, -0.03f), new Vector3(0.6f, 0.45f, 0.01f), Paint(Colour.White, Colour.Hex("#3A3A3A")));
-        canvas.GetComponent<MeshRenderer>()!.Material.Texture = PuzzlePictures.Thumbnail(n * 9 + 2);
+        canvas.GetComponent<MeshRenderer>()!.Material.Texture = PuzzlePictures.Thumbnail(image ?? n * 9 + 2);
         // Turned to face the middle of the floor, where the player comes from.
         o.Transform.LocalRotation = Facing(Heading.Toward(new Vector3(-at.X, 0f, -at.Z)));
         return o.AddComponent<Picture>(p =>

@@ -97,7 +97,7 @@ public static partial class OfficeLevel
 
     // Doors and lockers -------------------------------------------------------------------------------
 
-    private static Door MakeDoor(Engine e, SceneObject world, DoorPlace place)
+    internal static Door MakeDoor(Engine e, SceneObject world, DoorPlace place)
     {
         var root = e.CreateObject(place.Name, world);
         root.Transform.LocalPosition = place.At;

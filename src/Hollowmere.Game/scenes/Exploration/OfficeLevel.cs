@@ -104,9 +104,8 @@ public static partial class OfficeLevel
     private static void Floor(Engine e, SceneObject world, Room room)
     {
         var size = room.Size;
-        var floor = Solid(e, world, "Floor" + room.Name + (room.Carpet ? "Carpet" : "Tile"), room.Centre + new Vector3(0f, -0.1f, 0f),
+        Solid(e, world, "Floor" + room.Name + (room.Carpet ? "Carpet" : "Tile"), room.Centre + new Vector3(0f, -0.1f, 0f),
             new Vector3(size.X, 0.2f, size.Y), Paint(room.Carpet ? Carpet : Tile));
-        _ = floor;
         Solid(e, world, "Ceiling" + room.Name, room.Centre + new Vector3(0f, Height + 0.1f, 0f), new Vector3(size.X, 0.2f, size.Y), Paint(Ceiling));
     }
 

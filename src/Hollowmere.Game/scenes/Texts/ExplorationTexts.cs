@@ -96,7 +96,33 @@ public static class ExplorationTexts
                               "Танцуй, пока играет музыка",
                               "Tańcz, póki gra muzyka",
                               "音乐响起时尽情跳舞",
-                              "音楽が鳴るうちに踊ろう"));
+                              "音楽が鳴るうちに踊ろう")
+        .Add("GoalBaths",     "Find 5 of the 6 pictures, or the key to the way out, before the water rises",
+                              "Encuentra 5 de los 6 cuadros, o la llave de la salida, antes de que suba el agua",
+                              "Finde 5 der 6 Bilder oder den Schlüssel zum Ausgang, bevor das Wasser steigt",
+                              "Trouve 5 des 6 images, ou la clé de la sortie, avant que l'eau monte",
+                              "Найди 5 из 6 картинок или ключ от выхода, пока вода не поднялась",
+                              "Znajdź 5 z 6 obrazków albo klucz do wyjścia, zanim woda się podniesie",
+                              "在水涨起前找到6幅图中的5幅，或出口的钥匙",
+                              "水があふれる前に、6枚中5枚の絵か出口の鍵を見つけよう")
+        .Add("Water",         "Water",                     "Agua",                         "Wasser",                       "Eau",                            "Вода",                          "Woda",                         "水位",        "水位")
+        .Add("Flooded",       "The baths flooded! Back to the start…",
+                              "¡Los baños se inundaron! Vuelta al principio…",
+                              "Das Bad ist überflutet! Zurück zum Anfang…",
+                              "Les bains sont inondés ! Retour au début…",
+                              "Бассейн затопило! Начинаем сначала…",
+                              "Łaźnia zalana! Od początku…",
+                              "浴场被淹了！回到起点…",
+                              "浴場が水没！最初から…")
+        .Add("GoalParty",     "Find 5 pictures while the music plays; hide when the alarm sounds",
+                              "Encuentra 5 cuadros mientras suena la música; escóndete con la alarma",
+                              "Finde 5 Bilder, solange die Musik spielt; versteck dich beim Alarm",
+                              "Trouve 5 images pendant la musique ; cache-toi à l'alarme",
+                              "Найди 5 картинок, пока играет музыка; прячься, когда воет сирена",
+                              "Znajdź 5 obrazków, póki gra muzyka; chowaj się, gdy wyje alarm",
+                              "音乐响时找到5幅图；警报响起就躲起来",
+                              "音楽が鳴るうちに絵を5枚；警報が鳴ったら隠れよう")
+        .Add("Party",         "Party",                     "Fiesta",                       "Party",                        "Fête",                           "Вечеринка",                     "Impreza",                      "派对",        "パーティー"));
 
     public static TextTable Table => s_table.Value;
 }

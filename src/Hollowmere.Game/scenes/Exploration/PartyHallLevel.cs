@@ -1,0 +1,296 @@
+using System.Numerics;
+using Hollowmere.Game.Art;
+using Hollowmere.Game.Art.Exploration;
+using Hollowmere.Game.Art.Sounds;
+using Hollowmere.Game.Exploration;
+using Hollowmere.Game.Scenes.Screens;
+using Hollowmere.Kit;
+using Hollowmere.Kit.Entity;
+using Hollowmere.Kit.Items;
+using Hollowmere.Kit.Loading;
+using Hollowmere.Kit.Player;
+using Hollowmere.Kit.World;
+using Hollowmere.Platform.Audio;
+using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Graphics;
+using Hollowmere.Platform.Pathfinding;
+using Hollowmere.Platform.Widgets;
+using static Hollowmere.Game.Scenes.Exploration.LevelKit;
+
+namespace Hollowmere.Game.Scenes.Exploration;
+
+/// <summary>
+/// Level 3, the party hall: a ballroom with a stage, a chequered dance floor under a turning
+/// mirror ball, tables with balloons and a bar, a cloakroom and a kitchen either side and a
+/// corridor in from the street. While the music plays three toy dancers stand frozen where the
+/// music left them; when the party meter runs out the alarm wails, the hall turns red and they
+/// hunt until it fills again. Five of its six pictures finish the level and the run.
+/// </summary>
+public static class PartyHallLevel
+{
+    public const string Name = "PartyHall";
+    public const int NeedPictures = 5;
+
+    /// <summary>A party lasts as long as the meter takes to drain (100 at 3.1 a second); an alarm as long as it takes to fill.</summary>
+    public const float PartyTime = 32f, AlarmTime = 20f;
+
+    public const float HallHeight = 6f, RoomHeight = 3f;
+
+    public static readonly Vector3 Spawn = new(0f, 0f, 12.5f);
+
+    private static readonly (string Name, float X0, float Z0, float X1, float Z1, float Ceiling)[] Areas =
+    [
+        ("Ballroom", -12f, -10f, 12f, 8f, HallHeight),
+        ("Cloakroom", -17f, -10f, -12f, 8f, RoomHeight),
+        ("Kitchen", 12f, -10f, 17f, 8f, RoomHeight),
+        ("Corridor", -3f, 8f, 3f, 15f, RoomHeight),
+        ("Backstage", -12f, -15f, 12f, -10f, RoomHeight),
+    ];
+
+    private static readonly (Vector2 From, Vector2 To, float Height, Opening[] Doors)[] WallLines =
+    [
+        (new(-17f, -10f), new(-17f, 8f), RoomHeight, []),
+        (new(17f, -10f), new(17f, 8f), RoomHeight, []),
+        (new(-12f, -15f), new(-12f, 8f), HallHeight, [new(-6f, 1.6f, 2.4f), new(4f, 1.6f, 2.4f)]),
+        (new(12f, -15f), new(12f, 8f), HallHeight, [new(-3f, 1.6f, 2.4f), new(5f, 1.6f, 2.4f)]),
+        (new(-17f, 8f), new(17f, 8f), HallHeight, [new(0f, 2.4f, 2.6f)]),
+        (new(-17f, -10f), new(-12f, -10f), RoomHeight, []),
+        (new(12f, -10f), new(17f, -10f), RoomHeight, []),
+        (new(-12f, -10f), new(12f, -10f), HallHeight, [new(-9f, 1.6f, 2.4f), new(9f, 1.6f, 2.4f)]),
+        (new(-12f, -15f), new(12f, -15f), RoomHeight, []),
+        (new(-3f, 8f), new(-3f, 15f), RoomHeight, []),
+        (new(3f, 8f), new(3f, 15f), RoomHeight, []),
+        (new(-3f, 15f), new(3f, 15f), RoomHeight, []),
+    ];
+
+    /// <summary>Where the three dancers freeze at the start, and the rounds they walk when they hunt.</summary>
+    private static readonly Vector3[][] Rounds =
+    [
+        [new(-3f, 0f, -2f), new(-9f, 0f, -6f), new(-14.5f, 0f, -6f), new(-14.5f, 0f, 4f), new(-9f, 0f, 5f)],
+        [new(3f, 0f, -2f), new(9f, 0f, -6f), new(14.5f, 0f, -3f), new(14.5f, 0f, 5f), new(9f, 0f, 5f)],
+        [new(0f, 0f, 2.5f), new(0f, 0f, 6.5f), new(-6f, 0f, -12.5f), new(6f, 0f, -12.5f), new(0f, 0f, -5f)],
+    ];
+
+    /// <summary>Wardrobes and cupboards to hide in, facing out.</summary>
+    private static readonly (Vector3 At, float Heading)[] Lockers =
+    [
+        (new(-16.55f, 0f, -7f), 90f), (new(-16.55f, 0f, -2f), 90f), (new(-16.55f, 0f, 5f), 90f),
+        (new(16.55f, 0f, -6f), 270f), (new(16.55f, 0f, 2f), 270f), (new(-11.45f, 0f, -13f), 90f), (new(2.5f, 0f, 14.45f), 0f),
+    ];
+
+    private static readonly (Vector3 At, string Key)[] Pictures =
+    [
+        (new(-15f, 0f, 7f), "PartyPicture1"),
+        (new(15f, 0f, -9f), "PartyPicture2"),
+        (new(0f, 0.6f, -8.6f), "PartyPicture3"),
+        (new(-10.5f, 0f, -14f), "PartyPicture4"),
+        (new(10.8f, 0f, 6.8f), "PartyPicture5"),
+        (new(6.5f, 0f, 6.2f), "PartyPicture6"),
+    ];
+
+    private static readonly Colour[] PartyColours = [Colour.Hex("#FF6FB1"), Colour.Hex("#6CC6FF"), Colour.Hex("#FFC83D"), Colour.Hex("#5BE3B3"), Colour.Hex("#B58CFF")];
+
+    public static void Build(Engine engine)
+    {
+        var build = engine.CreateObject("LevelBuild").AddComponent<LevelBuild>();
+        build.Steps = Steps(engine);
+    }
+
+    private static Material Textured(Texture texture, Colour? tint = null) => new() { Colour = tint ?? Colour.White, Texture = texture };
+
+    private static IEnumerable<float> Steps(Engine e)
+    {
+        var world = e.CreateObject("World");
+        var sounds = SynthCache.PrepareAsync([.. SynthPresets.Office, .. SynthPresets.Hazards]);
+        var lockers = new List<HidingPlace>();
+        var steps = new List<AudioClip>();
+        yield return 0.05f;
+        e.CreateObject("Look").AddComponent<WorldLook>(l => { l.Ambient = Colour.Hex("#3A2A55"); l.Fog = FogMode.Linear; l.FogColour = Colour.Hex("#140E28"); l.FogStart = 12f; l.FogEnd = 40f; });
+        foreach (var area in Areas)
+        {
+            var size = new Vector2(area.X1 - area.X0, area.Z1 - area.Z0);
+            var centre = new Vector3((area.X0 + area.X1) / 2f, 0f, (area.Z0 + area.Z1) / 2f);
+            var floor = area.Name == "Ballroom" ? Textured(SurfaceArt.WhiteTiles, Colour.Hex("#B8A8D0")) : Paint(Colour.Hex(area.Name == "Kitchen" ? "#8C93A8" : "#5B3A6E"));
+            Solid(e, world, "Floor" + area.Name, centre + new Vector3(0f, -0.1f, 0f), new Vector3(size.X, 0.2f, size.Y), floor);
+            Solid(e, world, "Ceiling" + area.Name, centre + new Vector3(0f, area.Ceiling + 0.1f, 0f), new Vector3(size.X, 0.2f, size.Y), Paint(Colour.Hex("#241838")));
+            yield return 0.05f + 0.15f * Array.IndexOf(Areas, area) / Areas.Length;
+        }
+        var wall = Textured(SurfaceArt.PartyWall);
+        foreach (var (from, to, height, doors) in WallLines) WallBuilder.Line(e, world, $"Wall{from.X:0}_{from.Y:0}_", from, to, height, wall, 0.25f, doors);
+        yield return 0.3f;
+        Furnish(e, world);
+        yield return 0.4f;
+        for (int i = 0; i < Lockers.Length; i++) lockers.Add(OfficeLevel.MakeLocker(e, world, i, Lockers[i]));
+        yield return 0.48f;
+
+        var navigation = NavigationSystem.For(e);
+        foreach (float share in navigation.Prepare(OfficeLevel.EntityAgent, rowsPerStep: 24)) yield return 0.5f + 0.3f * share;
+
+        while (!sounds.IsCompleted) yield return 0.82f;
+        steps.AddRange([SynthPresets.Footstep(0), SynthPresets.Footstep(1), SynthPresets.Footstep(2), SynthPresets.Footstep(3)]);
+        foreach (var floor in world.Children)
+            if (floor.Name.StartsWith("Floor", StringComparison.Ordinal)) Sounds(floor, steps);
+        yield return 0.85f;
+
+        Gameplay(e, world, lockers, steps);
+        yield return 1f;
+    }
+
+    private static void Furnish(Engine e, SceneObject world)
+    {
+        // The stage at the north end, with steps up at each side and a curtain behind.
+        Solid(e, world, "Stage", new Vector3(0f, 0.3f, -8.5f), new Vector3(14f, 0.6f, 3f), Paint(Colour.Hex("#9A6B45")));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Solid(e, world, $"StageStepHigh{side:0}", new Vector3(side * 7.3f, 0.2f, -8.5f), new Vector3(0.6f, 0.4f, 2f), Paint(Colour.Hex("#9A6B45").Darker(0.15f)));
+            Solid(e, world, $"StageStepLow{side:0}", new Vector3(side * 7.9f, 0.1f, -8.5f), new Vector3(0.6f, 0.2f, 2f), Paint(Colour.Hex("#9A6B45").Darker(0.25f)));
+        }
+        Solid(e, world, "Curtain", new Vector3(0f, 3.2f, -9.8f), new Vector3(14f, 5.2f, 0.1f), Paint(Colour.Hex("#B02A4A")), collides: false);
+        for (int i = 0; i < 6; i++)
+            Solid(e, world, "CurtainFold" + i, new Vector3(-6f + i * 2.4f, 3.2f, -9.72f), new Vector3(0.3f, 5.2f, 0.06f), Paint(Colour.Hex("#8A1A3A")), collides: false);
+        // The dance floor, lit from under its squares.
+        Solid(e, world, "DanceFloor", new Vector3(0f, 0.01f, -1f), new Vector3(12f, 0.02f, 8f), new Material { Colour = Colour.White, Texture = SurfaceArt.DanceFloor, Emission = Colour.Hex("#2A1A3A") }, collides: false);
+        // Round tables with balloons, along both sides.
+        string[] balloon = ["#FF6FB1", "#6CC6FF", "#FFC83D", "#5BE3B3"];
+        int t = 0;
+        foreach (float x in new[] { -9f, 9f })
+            for (int k = 0; k < 3; k++, t++)
+            {
+                var at = new Vector3(x, 0f, -4f + k * 4f);
+                Solid(e, world, "Table" + t, at + new Vector3(0f, 0.75f, 0f), new Vector3(1.4f, 0.06f, 1.4f), Paint(Colour.Hex("#FFF3D9")));
+                Solid(e, world, "TableLeg" + t, at + new Vector3(0f, 0.37f, 0f), new Vector3(0.15f, 0.74f, 0.15f), Paint(Colour.Hex("#7D8AA6")));
+                Solid(e, world, "Cake" + t, at + new Vector3(0f, 0.9f, 0f), new Vector3(0.3f, 0.25f, 0.3f), Paint(Colour.Hex("#FF6FB1").Lighter(0.3f)), collides: false);
+                for (int b = 0; b < 3; b++)
+                {
+                    var top = at + new Vector3(-0.3f + b * 0.3f, 2.2f + 0.25f * (b % 2), 0.1f * b);
+                    Solid(e, world, $"String{t}_{b}", (at + top) / 2f + new Vector3(0f, 0.4f, 0f), new Vector3(0.01f, top.Y - 0.8f, 0.01f), Paint(Colour.White), collides: false);
+                    var ball = e.CreateObject($"Balloon{t}_{b}", world);
+                    ball.Transform.LocalPosition = top;
+                    ball.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Sphere(0.25f, 16, 10); r.Material = Paint(Colour.Hex(balloon[(t + b) % 4])); });
+                }
+            }
+        // The bar by the kitchen door, the cloakroom's rails, the kitchen's counters.
+        Solid(e, world, "Bar", new Vector3(10.6f, 0.55f, 1f), new Vector3(1f, 1.1f, 5f), Paint(Colour.Hex("#5B2A86")));
+        Solid(e, world, "BarTop", new Vector3(10.6f, 1.12f, 1f), new Vector3(1.2f, 0.05f, 5.2f), Paint(Colour.Hex("#FFC83D")), collides: false);
+        for (int r = 0; r < 2; r++)
+        {
+            Solid(e, world, "CoatRail" + r, new Vector3(-14.5f, 1.8f, -6f + r * 8f), new Vector3(0.05f, 0.05f, 3f), Paint(Colour.Hex("#C9CDD8")), collides: false);
+            for (int c = 0; c < 4; c++)
+                Solid(e, world, $"Coat{r}_{c}", new Vector3(-14.5f, 1.25f, -7.1f + r * 8f + c * 0.7f), new Vector3(0.5f, 1f, 0.15f), Paint(Colour.Hex(balloon[(c + r) % 4]).Darker(0.4f)));
+        }
+        Solid(e, world, "KitchenCounter", new Vector3(14.6f, 0.45f, 7.45f), new Vector3(3.6f, 0.9f, 0.8f), Paint(Colour.Hex("#E8E8F0")));
+        Solid(e, world, "Fridge", new Vector3(13f, 0.95f, -9.3f), new Vector3(1f, 1.9f, 0.8f), Paint(Colour.Hex("#E8E8F0")));
+        // Streamers across the ballroom.
+        for (int s = 0; s < 5; s++)
+            Solid(e, world, "Streamer" + s, new Vector3(0f, 5.2f - (s % 2) * 0.3f, -8f + s * 3.8f), new Vector3(23.5f, 0.04f, 0.12f), Paint(Colour.Hex(balloon[s % 4]), Colour.Hex(balloon[s % 4]).Darker(0.7f)), collides: false);
+        // In the corridor, a sign over the door: the party.
+        Solid(e, world, "PartySign", new Vector3(0f, 2.75f, 8.15f), new Vector3(2.8f, 0.4f, 0.05f), Paint(Colour.Hex("#FF6FB1"), Colour.Hex("#AA3A6A"), unlit: true), collides: false);
+    }
+
+    private static void Gameplay(Engine e, SceneObject world, List<HidingPlace> lockers, List<AudioClip> steps)
+    {
+        var ui = ExplorationCommon.Screen(e);
+        var controller = e.CreateObject("GameController").AddComponent<GameController>();
+        var table = e.CreateObject("ItemTable").AddComponent<ItemTable>();
+        var player = OfficeLevel.Player(e, controller, steps, Spawn, out _, out var eye);
+        controller.player = player;
+        controller.inventory = player.GetComponent<Inventory>();
+        controller.inventory!.itemTable = table;
+        // The camera's filter is the level's own here (the alarm red): the hurt wash
+        // would switch it off under it, so only the blood overlay tells a hurt player.
+        var look = eye.GetComponent<PostProcessing>()!;
+        look.FilterColour = Colour.Hex("#D02030");
+        look.FilterStrength = 0.45f;
+        look.Vignette = 0.45f;
+        controller.cameraEffect = null;
+        var spawn = e.CreateObject("Spawn");
+        spawn.Transform.LocalPosition = Spawn + new Vector3(0f, 0.91f, 0f);
+        spawn.Transform.LocalRotation = Facing(0f);
+        controller.spawnPoint = spawn;
+        foreach (var locker in lockers) locker.gameController = controller;
+
+        var dancers = new ChasingEntity[3];
+        for (int i = 0; i < 3; i++)
+        {
+            dancers[i] = OfficeLevel.Entity(e, controller, Rounds[i], "Dancer" + (i + 1));
+            dancers[i].viewDistance = 15f;
+            dancers[i].chaseSpeed = 2.8f;
+            controller.entities.Add(dancers[i]);
+        }
+
+        Slider? meter = null;
+        var hud = OfficeHud.Build(ui, controller, player, eye, NeedPictures, "GoalParty", more: play => meter = PartyMeter(ui, play));
+        var pictureSound = e.CreateObject("PictureSound").AddComponent<AudioSource>();
+        for (int i = 0; i < Pictures.Length; i++) OfficeLevel.MakePicture(e, i, Pictures[i], hud.Coins, hud.Pictures, pictureSound, image: i * 11 + 8);
+
+        var heartbeat = player.Object.AddComponent<Heartbeat>();
+        heartbeat.gameController = controller;
+        heartbeat.source = player.Object.AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Heartbeat(); s.Loop = true; s.Volume = 0f; });
+
+        var music = e.CreateObject("PartyMusic").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.PartyMusic(); s.Loop = true; s.Volume = 1f; s.PlayOnAwake = true; });
+        var siren = e.CreateObject("AlarmMusic").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Alarm(); s.Loop = true; s.Volume = 0f; s.PlayOnAwake = true; });
+        var red = AlarmLights(e, world);
+        var lights = PartyLights(e, world);
+        var fun = e.CreateObject("LevelFun").AddComponent<LevelFun>(f =>
+        {
+            f.partyTime = PartyTime;
+            f.alarmTime = AlarmTime;
+            f.PartyMusic = music;
+            f.AlarmMusic = siren;
+            f.visionEffect = look;
+            f.RedEffect = red;
+            (f.enemy1, f.enemy2, f.enemy3) = (dancers[0], dancers[1], dancers[2]);
+            f.partySlider = meter;
+        });
+        lights.party = fun;
+    }
+
+    /// <summary>The party meter on the play view, under the lives: it empties as the party runs out.</summary>
+    private static Slider PartyMeter(ScreenBuilder ui, SceneObject play)
+    {
+        var panel = ui.Panel(play, "PartyGauge", new Vector2(-700f, 370f), new Vector2(420f, 76f), HouseLook.Night.WithAlpha(0.7f), HouseLook.Dusk.WithAlpha(0.7f), 38f).Object;
+        ui.Text(panel, "Label", "Party", new Vector2(-120f, 0f), new Vector2(150f, 50f), 30f, HouseLook.Bubblegum);
+        var gauge = Ui.Slider(ui.Engine, "PartySlider", panel, new Vector2(70f, 0f), new Vector2(230f, 28f), 0f, 100f, 100f, style: HouseLook.Style);
+        gauge.Interactable = false;
+        return gauge;
+    }
+
+    /// <summary>The mirror ball and the coloured lamps that swing and change with the beat.</summary>
+    private static PartyLights PartyLights(Engine e, SceneObject world)
+    {
+        var ball = e.CreateObject("MirrorBall", world);
+        ball.Transform.LocalPosition = new Vector3(0f, HallHeight - 1.2f, -1f);
+        ball.AddComponent<Lighthouse>();
+        ball.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Sphere(0.5f, 12, 8); r.Material = new Material { Colour = Colour.Hex("#DDE4FF"), Emission = Colour.Hex("#5A6A8A") }; });
+        Solid(e, world, "MirrorBallCord", new Vector3(0f, HallHeight - 0.45f, -1f), new Vector3(0.03f, 0.9f, 0.03f), Paint(Colour.Hex("#7D8AA6")), collides: false);
+        var lamps = new List<Light>();
+        for (int i = 0; i < 4; i++)
+        {
+            // Spots on the ball's turning head throw their colours round the room.
+            var spot = e.CreateObject("BallSpot" + i, ball);
+            spot.Transform.LocalRotation = Facing(i * 90f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -35f * MathUtil.Deg2Rad);
+            lamps.Add(spot.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Colour = PartyColours[i]; l.Intensity = 2f; l.Range = 14f; l.SpotAngle = 30f; }));
+        }
+        for (int i = 0; i < 2; i++)
+            lamps.Add(Lamp(e, world, "StageLamp" + i, new Vector3(-4f + i * 8f, 3.5f, -7f), PartyColours[i + 2], 1f, 9f));
+        return world.AddComponent<PartyLights>(p => { p.lamps = lamps; p.colours = PartyColours; });
+    }
+
+    /// <summary>The alarm's red: turning red beacons and a red wash, shown only while it sounds.</summary>
+    private static SceneObject AlarmLights(Engine e, SceneObject world)
+    {
+        var red = e.CreateObject("RedEffect", world);
+        foreach (var at in new[] { new Vector3(-11.6f, 4.5f, -1f), new Vector3(11.6f, 4.5f, -1f), new Vector3(0f, 2.6f, 7.6f) })
+        {
+            var beacon = e.CreateObject("Siren", red);
+            beacon.Transform.LocalPosition = at;
+            beacon.AddComponent<Lighthouse>();
+            Part(e, beacon, "Lamp", Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), Paint(Colour.Hex("#FF3040"), Colour.Hex("#C01020"), unlit: true));
+            var spot = e.CreateObject("Spot", beacon);
+            spot.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Colour = Colour.Hex("#FF2030"); l.Intensity = 2.5f; l.Range = 18f; l.SpotAngle = 50f; });
+        }
+        Lamp(e, red, "RedWash", new Vector3(0f, 4f, -1f), Colour.Hex("#FF2030"), 1.2f, 20f);
+        red.SetActive(false);
+        return red;
+    }
+}
