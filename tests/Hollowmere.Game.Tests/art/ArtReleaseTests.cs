@@ -20,6 +20,10 @@ public sealed class ArtReleaseTests(SaveServerFixture server)
     [Fact]
     public async Task A_picture_no_scene_shows_is_let_go_and_made_again_the_same_when_asked()
     {
+        // The test before may have run this one from its own finishing continuation, so its
+        // frames (and the level 1 it showed) would still be on this thread's stack: go on from a
+        // fresh stack first.
+        await Task.Yield();
         await using var rig = SceneRig.Start(server);
         var level = PuzzleLevels.Get(1);
         var (picture, background, pixels) = ShowLevel(rig, level);
