@@ -130,6 +130,11 @@ static async Task Level(string level)
                 // The dancers hunt from wherever the player stands.
                 player!.Transform.Position = new Vector3(0f, 0.91f, 2f);
             }
+            else if (level == BathsLevel.Name)
+            {
+                // Into the pool hall, where the water starts rising.
+                player!.Transform.Position = new Vector3(-14f, 0.91f, -2f);
+            }
             measureFrom = t;
             if (Environment.GetEnvironmentVariable("HM_BENCH_ALLOC_TYPES") == "1") sampler = new AllocationSampler();
             firstFrame = frame;
