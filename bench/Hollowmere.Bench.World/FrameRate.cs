@@ -38,7 +38,7 @@ static class FrameRate
         Console.WriteLine($"| bare Raylib, the same geometry merged, same shaders | {string.Join(", ", bare.Select(f => f.ToString("F0", CultureInfo.InvariantCulture)))} | {Median(bare):F0} |");
         Console.WriteLine($"| engine over bare, round by round | {string.Join(", ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))} | {Median(ratios):F2} |");
         Console.WriteLine($"| bytes the engine allocated a frame, each round | {string.Join(", ", GameBytes.Select(b => b.ToString("F1", CultureInfo.InvariantCulture)))} | |");
-        Console.WriteLine($"| of which in drawing (world pass, sprites, canvas), all the measured frames | {string.Join(", ", DrawBytes)} | |");
+        Console.WriteLine($"| of which in drawing (world pass, sprites, canvas), all the counted frames | {string.Join(", ", DrawBytes)} | |");
     }
 
     private static double Median(List<double> v)
@@ -48,7 +48,7 @@ static class FrameRate
     }
 
     private static readonly List<double> GameBytes = [];
-    private static readonly List<long> DrawBytes = [];
+    private static readonly List<string> DrawBytes = [];
 
     private static double Child(string mode)
     {
@@ -65,7 +65,7 @@ static class FrameRate
         {
             var parts = bytes.Split(' ');
             GameBytes.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
-            DrawBytes.Add(long.Parse(parts[2], CultureInfo.InvariantCulture));
+            DrawBytes.Add($"{parts[2]} in {parts[3]} frames");
         }
         return double.Parse(line[4..], CultureInfo.InvariantCulture);
     }
@@ -83,6 +83,7 @@ static class FrameRate
         double firstTime = 0;
         double fps = 0, bytesPerFrame = 0;
         long drawBytes = 0;
+        int drawFrames = 0;
         RaylibHost.Run(engine, new RaylibHostOptions { TargetFps = 0, OnFrameEnd = (e, frame) =>
         {
             if (player is null)
@@ -98,16 +99,18 @@ static class FrameRate
             {
                 (firstFrame, firstTime, firstBytes) = (frame, t, GC.GetAllocatedBytesForCurrentThread());
                 draw!.Bytes = 0;
+                draw.FramesAllocating = 0;
             }
             if (t >= WarmUpSeconds + MeasureSeconds && firstFrame >= 0 && fps == 0)
             {
                 fps = (frame - firstFrame) / (t - firstTime);
                 bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - firstBytes) / (double)(frame - firstFrame);
                 drawBytes = draw!.Bytes;
+                drawFrames = draw.FramesAllocating;
                 e.App.Quit();
             }
         } });
-        Console.WriteLine($"bytes {bytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)} {drawBytes}");
+        Console.WriteLine($"bytes {bytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)} {drawBytes} {drawFrames}");
         Console.WriteLine($"fps {fps.ToString("F1", CultureInfo.InvariantCulture)}");
     }
 
@@ -239,10 +242,15 @@ sealed class MeasuredDraw(IRenderer inner) : IRenderer
 {
     public long Bytes;
 
+    /// <summary>Counted frames in which the drawing allocated: a few say a one-off, every one a per-frame cost.</summary>
+    public int FramesAllocating;
+
     public void Draw(Engine engine)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         inner.Draw(engine);
-        Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Bytes += spent;
+        if (spent > 0) FramesAllocating++;
     }
 }

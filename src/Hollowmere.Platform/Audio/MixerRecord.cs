@@ -41,7 +41,8 @@ public sealed class MixerRecord
 {
     public const int MaxStarts = 2048;
 
-    private readonly List<VoiceStart> _starts = [];
+    // Full size from the start: growing it while footsteps play would allocate in the middle of play.
+    private readonly List<VoiceStart> _starts = new(MaxStarts);
     private readonly Dictionary<AudioClip, ClipLevels> _levels = [];
     private double _outputSumOfSquares;
 

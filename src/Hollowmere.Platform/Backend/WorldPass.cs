@@ -9,7 +9,8 @@ namespace Hollowmere.Platform.Backend;
 
 /// <summary>
 /// Draws the 3D world before the canvas, once per camera in depth order, over the whole target:
-/// static meshes merged per material (once, when the set of renderers changes), the others one by
+/// static meshes merged per material (once, when the set of renderers changes, when every mesh and
+/// texture also goes up to the GPU, so nothing stalls a frame on coming into view), the others one by
 /// one, each skipped when its box is outside the camera's view; see-through surfaces last, far to
 /// near. A camera with a <see cref="PostProcessing"/> draws into a texture first, and that goes to
 /// the target through the colour filter and vignette.
@@ -37,6 +38,10 @@ internal sealed unsafe class WorldPass : IDisposable
     private int _ambient, _sunDirection, _sunColour, _lightCount, _lightPlaceAt, _lightColourAt, _lightAimAt;
     private int _eye, _emission, _unlit, _worldMapped, _fogMode, _fogColour, _fogParams;
     private int _filterColour, _filterStrength, _vignette;
+
+    // Made with the class: a lambda's delegate is made on its first use, which may be mid-play.
+    private static readonly Comparison<(MeshRenderer Renderer, float Depth)> FarFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<(Light Light, float Score)> NearestFirst = static (a, b) => a.Score.CompareTo(b.Score);
 
     private readonly record struct Batch(EngineMaterial Material, EngineMesh Mesh, Vector3 Min, Vector3 Max);
 
@@ -115,6 +120,8 @@ internal sealed unsafe class WorldPass : IDisposable
         }
         _seeThrough.Clear();
         var renderers = world.Renderers;
+        // Sized for every renderer at once, so a see-through one coming into view never grows the list mid-play.
+        _seeThrough.EnsureCapacity(renderers.Count);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -135,7 +142,7 @@ internal sealed unsafe class WorldPass : IDisposable
         if (_seeThrough.Count > 0)
         {
             // Camera space looks down -z: the farthest has the lowest z and goes first.
-            _seeThrough.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+            _seeThrough.Sort(FarFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var (r, _) in _seeThrough)
@@ -230,6 +237,7 @@ internal sealed unsafe class WorldPass : IDisposable
     internal static int ChooseLights(IReadOnlyList<Light> lights, Vector3 eye, in Frustum frustum, List<(Light Light, float Score)> into)
     {
         into.Clear();
+        into.EnsureCapacity(lights.Count);
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
@@ -239,7 +247,7 @@ internal sealed unsafe class WorldPass : IDisposable
             if (!frustum.Sees(p - reach, p + reach)) continue;
             into.Add((light, Vector3.Distance(p, eye) - light.Range));
         }
-        into.Sort(static (a, b) => a.Score.CompareTo(b.Score));
+        into.Sort(NearestFirst);
         return Math.Min(into.Count, WorldShaders.MaxLights);
     }
 
@@ -285,7 +293,14 @@ internal sealed unsafe class WorldPass : IDisposable
             {
                 var (min, max) = mesh.Bounds;
                 _batches.Add(new Batch(material, mesh, min, max));
+                // Uploaded now rather than when first in view: turning round must not stall a frame.
+                _meshes.Get(mesh);
             }
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is { } mesh && !_merged.Contains(r)) _meshes.Get(mesh);
+            if (r.Material.Texture is { } texture) _textures.GetWorld(texture);
+        }
         _mergedVersion = world.RenderersVersion;
     }
 
@@ -293,6 +308,10 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         if (_loaded) return;
         _loaded = true;
+        // A native function's first call binds it, which allocates a little: this one is otherwise
+        // first called on the first frame with a see-through surface in view, mid-play.
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableDepthMask();
         _lit = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         _post = Raylib.LoadShaderFromMemory(WorldShaders.PostVertex, WorldShaders.PostFragment);
         _material = Raylib.LoadMaterialDefault();
