@@ -198,8 +198,10 @@ public static partial class BathsLevel
         {
             if (area.Name is "Hall") continue;
             var warm = area.Name is "Foyer" or "HotRoom";
-            Lamp(e, world, "Lamp" + area.Name, area.Centre + new Vector3(0f, area.Ceiling - 0.3f, 0f), warm ? Colour.Hex("#FFC88A") : Colour.Hex("#9FD8FF"), 0.8f, Math.Max(area.Size.X, area.Size.Y) * 0.6f);
-            Solid(e, world, "Fitting" + area.Name, area.Centre + new Vector3(0f, area.Ceiling - 0.04f, 0f), new Vector3(1f, 0.06f, 0.4f),
+            // The foyer's lamp hangs toward the hall, clear of the goal line for a player at the door.
+            var at = area.Centre + (area.Name is "Foyer" ? new Vector3(0f, 0f, -2.5f) : Vector3.Zero);
+            Lamp(e, world, "Lamp" + area.Name, at + new Vector3(0f, area.Ceiling - 0.3f, 0f), warm ? Colour.Hex("#FFC88A") : Colour.Hex("#9FD8FF"), 0.8f, Math.Max(area.Size.X, area.Size.Y) * 0.6f);
+            Solid(e, world, "Fitting" + area.Name, at + new Vector3(0f, area.Ceiling - 0.04f, 0f), new Vector3(1f, 0.06f, 0.4f),
                 Paint(Colour.Hex("#FFF3D9"), Colour.Hex(warm ? "#8A6A3A" : "#4A6A8A"), unlit: true), collides: false);
         }
         Lamp(e, world, "BoilerFire", new Vector3(6.7f, 0.8f, -14.5f), Colour.Hex("#FF8A3D"), 0.9f, 6f);
