@@ -73,6 +73,9 @@ static async Task Headless(string level)
     foreach (var h in engine.FindComponent<GameController>()!.entities) h.catchDistance = 0f;
     engine.Input.SetVirtualAxis("Vertical", 0.6f);
     engine.Input.SetVirtualAxis("Mouse X", 0.25f);
+    for (int i = 0; i < 240; i++) engine.RunFrame(dt);
+    // As in the window: into the pool hall, where the baths' water starts rising.
+    if (level == BathsLevel.Name) engine.FindComponent<PlayerController>()!.Transform.Position = new Vector3(-14f, 0.91f, -2f);
     for (int i = 0; i < 2400; i++) engine.RunFrame(dt);
     using var sampler = new AllocationSampler();
     long before = GC.GetAllocatedBytesForCurrentThread();
@@ -99,6 +102,7 @@ static async Task Level(string level)
     PlayerController? player = null;
     LevelFun? party = null;
     AllocationSampler? sampler = null;
+    bool placed = false, amongDancers = false;
     RaylibHost.Run(engine, new Hollowmere.Platform.Backend.RaylibHostOptions { TargetFps = 0, OnFrameEnd = (e, frame) =>
     {
         double t = clock.Elapsed.TotalSeconds;
@@ -117,24 +121,27 @@ static async Task Level(string level)
         // Walking a slow circle in the open, as a player looking round does.
         e.Input.SetVirtualAxis("Vertical", 0.6f);
         e.Input.SetVirtualAxis("Mouse X", 0.25f);
+        if (!placed)
+        {
+            // Into the pool hall, where the baths' water starts rising; the 4 s before the
+            // measurement draw what comes into view there for the first time.
+            placed = true;
+            if (level == BathsLevel.Name) player!.Transform.Position = new Vector3(-14f, 0.91f, -2f);
+        }
         if (party is { party: true })
         {
             // Waiting for the alarm, out of the dancers' way.
             playFrom = t - 3.5;
             return;
         }
+        if (party is not null && !amongDancers)
+        {
+            // The dancers hunt from wherever the player stands.
+            amongDancers = true;
+            player!.Transform.Position = new Vector3(0f, 0.91f, 2f);
+        }
         if (measureFrom < 0 && t - playFrom >= 7.5)
         {
-            if (party is not null)
-            {
-                // The dancers hunt from wherever the player stands.
-                player!.Transform.Position = new Vector3(0f, 0.91f, 2f);
-            }
-            else if (level == BathsLevel.Name)
-            {
-                // Into the pool hall, where the water starts rising.
-                player!.Transform.Position = new Vector3(-14f, 0.91f, -2f);
-            }
             measureFrom = t;
             if (Environment.GetEnvironmentVariable("HM_BENCH_ALLOC_TYPES") == "1") sampler = new AllocationSampler();
             firstFrame = frame;
