@@ -89,7 +89,7 @@ public static class Script
             case "button":
                 Need(3, "button tap NAME");
                 Action(w[1], "tap");
-                return new ButtonTapStep(n, Rest(2));
+                return new ButtonTapStep(n, Known(Unquote(Rest(2)), "button", InputModes.All.SelectMany(m => m.Buttons.Keys)));
             case "axis":
                 Need(3, "axis NAME VALUE [for SECONDS]");
                 // Axis names may hold a blank ("Mouse X"): the value is the last number before an optional "for S".
@@ -102,7 +102,8 @@ public static class Script
                     end = forAt;
                 }
                 if (end < 3) throw new FormatException("expected 'axis NAME VALUE [for SECONDS]'");
-                return new AxisStep(n, string.Join(' ', w[1..(end - 1)]), Float(w[end - 1]), seconds);
+                string axis = Known(Unquote(string.Join(' ', w[1..(end - 1)])), "axis", InputModes.All.SelectMany(m => m.Axes.Keys));
+                return new AxisStep(n, axis, Float(w[end - 1]), seconds);
             case "type":
                 Need(2, "type TEXT");
                 return new TypeStep(n, line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
@@ -122,6 +123,19 @@ public static class Script
             default:
                 throw new FormatException($"unknown step '{w[0]}'");
         }
+    }
+
+    /// <summary>A name may be written in quotes, as the docs show it ("Mouse X").</summary>
+    private static string Unquote(string name) =>
+        name.Length >= 2 && name[0] == '"' && name[^1] == '"' ? name[1..^1] : name;
+
+    /// <summary>A name no input mode binds would hold nothing and be read by nothing: refused with the names there are.</summary>
+    private static string Known(string name, string kind, IEnumerable<string> names)
+    {
+        var known = names.Distinct(StringComparer.Ordinal).ToList();
+        if (!known.Contains(name, StringComparer.Ordinal))
+            throw new FormatException($"no {kind} is called '{name}' (there are: {string.Join(", ", known)})");
+        return name;
     }
 
     private static float Float(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);

@@ -10,6 +10,7 @@ using Hollowmere.Kit.Loading;
 using Hollowmere.Kit.Player;
 using Hollowmere.Kit.World;
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Input;
 using Hollowmere.Platform.Physics;
 using Hollowmere.Platform.Testing;
 
@@ -136,6 +137,10 @@ public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
         Assert.Equal("6 / 6", Engine.FindComponent<PictureManager>()!.pictureCountText!.Value);
         _game.Seconds(7.1f);
         Assert.Equal(KitKeys.MenuSceneName, Engine.Scenes.ActiveName);
+        // The menu shows what they paid.
+        _game.Frames(2);
+        Assert.Equal((coins + 60).ToString(System.Globalization.CultureInfo.InvariantCulture), Engine.Find("CoinsPanel/CoinsText")!.GetComponent<Hollowmere.Platform.Widgets.Text>()!.Value);
+        Assert.Equal(0, Engine.Settings.GetInt(KitKeys.HasSaveGame));
     }
 
     [Fact]
@@ -161,6 +166,32 @@ public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
     }
 
     [Fact]
+    public void Caught_on_the_last_life_the_level_comes_back_to_the_game_over_panel_and_try_again_starts_it_whole()
+    {
+        Engine.Settings.SetInt(KitKeys.HasSaveGame, 1);
+        Controller.lives = 1;
+        var entity = Controller.FirstEntity!;
+        var ahead = entity.Transform.Forward;
+        Player.Transform.Position = entity.Transform.Position + new Vector3(ahead.X, 0f, ahead.Z) * 0.9f + new Vector3(0f, 0.91f, 0f);
+        int loads = Engine.Scenes.LoadCount;
+        _game.RunUntil(() => Engine.Scenes.LoadCount > loads, 8f, "the level loading again");
+        _game.RunUntil(() => Engine.FindComponent<LevelBuild>() is { Done: true }, 10f, "the level built again");
+        _game.Frames(2);
+        Assert.True(Controller.IsGameOver);
+        Assert.True(Controller.gameOverPanel!.ActiveInHierarchy);
+        Assert.Equal(InputModes.Menu, Engine.Input.Mode);
+        Assert.True(Player.locked);
+        Assert.Equal(0, Engine.Settings.GetInt(KitKeys.HasSaveGame));
+        // The pad's A on the selected "Try again".
+        _game.TapPad(PadButton.A);
+        _game.RunUntil(() => Engine.Scenes.ActiveName == OfficeLevel.Name && Engine.FindComponent<LevelBuild>() is { Done: true } && Engine.Scenes.LoadCount > loads + 2, 15f, "the level again");
+        _game.Frames(1);
+        Assert.False(Controller.IsGameOver);
+        Assert.Equal(3, Controller.Lives);
+        Assert.Equal(0, Engine.FaultCount);
+    }
+
+    [Fact]
     public void A_level_saved_and_left_is_continued_from_the_menu_with_its_key_and_its_picture()
     {
         var key = Engine.Find("RedKey")!;
@@ -178,7 +209,8 @@ public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
         Assert.True(menu.continueButton!.Interactable);
         // The loading screen covers the menu, and takes its clicks, until it has faded.
         _game.RunUntil(() => Engine.FindComponent<LoadingScreen>() is null, 3f, "the loading screen going");
-        _game.Click(menu.continueButton.Object);        _game.RunUntil(() => Engine.Scenes.ActiveName == OfficeLevel.Name && Engine.FindComponent<LevelBuild>() is { Done: true }, 15f, "the level again");
+        _game.Click(menu.continueButton.Object);
+        _game.RunUntil(() => Engine.Scenes.ActiveName == OfficeLevel.Name && Engine.FindComponent<LevelBuild>() is { Done: true }, 15f, "the level again");
         _game.Frames(1);
         Assert.True(Player.inventory!.Has(OfficeLayout.RedKey));
         Assert.False(Engine.Find("RedKey", includeHidden: true)!.ActiveSelf);
@@ -201,5 +233,33 @@ public sealed class OfficeLevelTests(SaveServerFixture server) : IAsyncLifetime
         _game.Click(Engine.Find(button)!);
         if (button == "CrouchButton") Assert.True(Player.crouch);
         else Assert.Null(Player.inventory.Held);
+    }
+
+    [Fact]
+    public void With_a_pad_alone_the_hints_name_its_buttons_and_the_pause_menus_sliders_write_the_exploration_menus_keys()
+    {
+        string Hint(string button) => Engine.Find($"{button}/Key/Text", includeHidden: true)!.GetComponent<Hollowmere.Platform.Widgets.Text>()!.Value;
+        Assert.Equal("C", Hint("CrouchButton"));
+        float sensitivity = Player.mouseSensetivity;
+
+        _game.TapPad(PadButton.Start);
+        Assert.True(Controller.IsPaused);
+        Assert.Equal("B", Hint("CrouchButton"));
+        Assert.Equal("RB", Hint("DropButton"));
+        _game.TapPad(PadButton.DPadDown);
+        _game.TapPad(PadButton.DPadRight);
+        float stored = Engine.Settings.GetFloat(KitKeys.Sensitivity);
+        Assert.True(stored > sensitivity, $"sensitivity {sensitivity} -> {stored}");
+        Assert.Equal(stored, Player.mouseSensetivity);
+        _game.TapPad(PadButton.DPadDown);
+        _game.TapPad(PadButton.DPadLeft);
+        float volume = Engine.Settings.GetFloat(KitKeys.Volume);
+        Assert.True(volume < 1f, $"volume {volume}");
+
+        _game.TapPad(PadButton.B);
+        Assert.False(Controller.IsPaused);
+        Assert.False(Player.crouch);
+        _game.TapKey(Hollowmere.Platform.Input.Key.W);
+        Assert.Equal("C", Hint("CrouchButton"));
     }
 }

@@ -32,6 +32,10 @@ public class ScriptTests
     [InlineData("jump 3", "unknown step")]
     [InlineData("press NoDot", "Component.Operation")]
     [InlineData("mouse wiggle 1 2", "move|down|up|click")]
+    // A misspelt name would hold an axis or button nothing reads, and the script would go on as if it had.
+    [InlineData("axis Mouse Z 1", "no axis is called 'Mouse Z'")]
+    [InlineData("axis horizontal 1", "no axis is called 'horizontal'")]
+    [InlineData("button tap Sumbit", "no button is called 'Sumbit'")]
     public void Bad_lines_say_where_and_why(string line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse("# header\n\n" + line));
@@ -39,10 +43,12 @@ public class ScriptTests
         Assert.Contains(":3:", e.Message);
     }
 
-    [Fact]
-    public void Axis_names_may_hold_a_blank()
+    [Theory]
+    [InlineData("axis Mouse X -0.25 for 2")]
+    [InlineData("axis \"Mouse X\" -0.25 for 2")]
+    public void Axis_names_may_hold_a_blank_and_be_quoted(string line)
     {
-        var step = (AxisStep)Script.Parse("axis Mouse X -0.25 for 2").Single();
+        var step = (AxisStep)Script.Parse(line).Single();
         Assert.Equal(("Mouse X", -0.25f, (float?)2f), (step.Name, step.Value, step.Seconds));
     }
 

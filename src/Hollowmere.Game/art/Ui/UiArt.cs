@@ -35,6 +35,7 @@ public static class UiArt
         ["StarOn"] = Icon(() => UiShapes.Star(lit: true)),
         ["StarOff"] = Icon(() => UiShapes.Star(lit: false)),
         ["Coin"] = Icon(UiShapes.Coin),
+        ["Heart"] = Icon(UiShapes.Heart),
         ["Lock"] = Icon(() => UiShapes.Lock(open: false)),
         ["Unlock"] = Icon(() => UiShapes.Lock(open: true)),
         ["Clock"] = Icon(UiShapes.Clock),
@@ -70,6 +71,7 @@ public static class UiArt
     public static Sprite StarOn => Get("StarOn");
     public static Sprite StarOff => Get("StarOff");
     public static Sprite Coin => Get("Coin");
+    public static Sprite Heart => Get("Heart");
     public static Sprite Lock => Get("Lock");
     public static Sprite Unlock => Get("Unlock");
     public static Sprite Clock => Get("Clock");

@@ -80,6 +80,16 @@ internal static class UiShapes
         return p;
     }
 
+    /// <summary>A life: a plump pink heart with a shine.</summary>
+    public static Picture Heart()
+    {
+        var p = Blank();
+        var heart = new Union(new Circle(0.33f, 0.38f, 0.2f), new Circle(0.67f, 0.38f, 0.2f), Polygon.Of(0.14f, 0.45f, 0.5f, 0.88f, 0.86f, 0.45f, 0.5f, 0.3f));
+        p.Add(heart, Fill.Radial(new Vector2(0.36f, 0.32f), 0.7f, Colour.Hex("#ff9cbc"), Colour.Hex("#d42d63")), new Outline(Colour.Hex("#6e1030"), 0.03f), new Shadow(Colour.Black.WithAlpha(0.4f), 0f, 0.03f, 0.03f));
+        p.Add(new Ellipse(0.31f, 0.33f, 0.06f, 0.08f), Colour.White.WithAlpha(0.7f));
+        return p;
+    }
+
     public static Picture Coin()
     {
         var p = Blank();

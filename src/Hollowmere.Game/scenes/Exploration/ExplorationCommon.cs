@@ -2,6 +2,7 @@ using Hollowmere.Game.Art.Sounds;
 using Hollowmere.Game.Localisation;
 using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Game.Scenes.Texts;
+using Hollowmere.Kit.Player;
 using Hollowmere.Platform.Audio;
 using Hollowmere.Platform.Core;
 
@@ -13,6 +14,8 @@ internal static class ExplorationCommon
     public static ScreenBuilder Screen(Engine engine)
     {
         PuzzleCommon.SignIn(engine);
+        // From the menu on, so that the level's key hints know the device that started it.
+        LastDevice.For(engine);
         // The level's sounds are made side by side while the menu and the loading screen show.
         _ = SynthCache.PrepareAsync(SynthPresets.Office);
         return new ScreenBuilder(engine, ExplorationTexts.Table, Languages.All, ExplorationScreenActions.Instance);

@@ -29,6 +29,8 @@ public static class ExplorationMenuScene
         ui.Backdrop(canvas, "Background", Backgrounds.Sprite(9));
         ui.Text(canvas, "Title", "Title", new Vector2(0f, 440f), new Vector2(1200f, 110f), 84f, HouseLook.Gold);
         ui.Text(canvas, "Subtitle", "Subtitle", new Vector2(0f, 365f), new Vector2(1400f, 50f), 34f);
+        // What the pictures have paid so far, also right after a level is won.
+        PuzzleCommon.CoinDisplay(ui, canvas, new Vector2(790f, 470f));
 
         var menuObject = engine.CreateObject("ExplorationMenu", canvas);
         var menu = menuObject.AddComponent<MainMenu>();

@@ -4,6 +4,7 @@ using Hollowmere.Game.Exploration;
 using Hollowmere.Game.Hub;
 using Hollowmere.Game.Scenes.Screens;
 using Hollowmere.Kit;
+using Hollowmere.Kit.Player;
 using Hollowmere.Kit.World;
 using Hollowmere.Platform.Core;
 using Hollowmere.Platform.Input;
@@ -31,13 +32,17 @@ internal static class OfficeHud
         var hud = e.CreateObject("Play", canvas);
         hud.AddComponent<RectBox>().Stretch();
         controller.hud = hud;
+        // On the canvas, not the play view: it keeps following the devices under the pause menu.
+        var hints = canvas.AddComponent<DeviceHints>();
 
         // Top: lives, the count, coins.
         var lives = ui.Panel(hud, "Lives", new Vector2(-760f, 470f), new Vector2(300f, 96f), HouseLook.Night.WithAlpha(0.7f), HouseLook.Dusk.WithAlpha(0.7f), 48f).Object;
         var icons = new Image?[3];
         for (int i = 0; i < 3; i++)
         {
-            icons[i] = ui.Icon(lives, "Life" + (i + 1), new Vector2(-90f + i * 90f, 0f), new Vector2(70f, 70f), UiArt.StarOn, HouseLook.Bubblegum);
+            // A lost life leaves its heart's shadow, so the player sees how many they had.
+            ui.Icon(lives, "LifeLost" + (i + 1), new Vector2(-90f + i * 90f, 0f), new Vector2(70f, 70f), UiArt.Heart, HouseLook.Night.WithAlpha(0.6f));
+            icons[i] = ui.Icon(lives, "Life" + (i + 1), new Vector2(-90f + i * 90f, 0f), new Vector2(70f, 70f), UiArt.Heart);
         }
         controller.lifeIcons = icons;
         var count = ui.Panel(hud, "Count", new Vector2(0f, 470f), new Vector2(360f, 96f), HouseLook.Night.WithAlpha(0.7f), HouseLook.Dusk.WithAlpha(0.7f), 48f).Object;
@@ -50,12 +55,13 @@ internal static class OfficeHud
         var stand = ui.Icon(hud, "Stand", new Vector2(-820f, -440f), new Vector2(110f, 110f), UiArt.ArrowUp, HouseLook.Mint);
         var crouch = ui.Icon(hud, "Crouch", new Vector2(-820f, -440f), new Vector2(110f, 110f), UiArt.ArrowDown, HouseLook.Sky);
         crouch.Object.SetActive(false);
-        VirtualButton(ui, hud, "CrouchButton", new Vector2(820f, -300f), "Crouch", "Crouch", HouseLook.Sky);
-        VirtualButton(ui, hud, "DropButton", new Vector2(820f, -430f), "Drop", "Drop", HouseLook.Pumpkin);
+        hints.Add(KeyBadge(ui, VirtualButton(ui, hud, "CrouchButton", new Vector2(820f, -300f), "Crouch", "Crouch", HouseLook.Sky).Object, new Vector2(-140f, 0f)), "C", "B");
+        hints.Add(KeyBadge(ui, VirtualButton(ui, hud, "DropButton", new Vector2(820f, -430f), "Drop", "Drop", HouseLook.Pumpkin).Object, new Vector2(-140f, 0f)), "G", "RB");
         // The leave-hiding button sits on an image of its own, which the player shows only while hidden.
         var unhide = Ui.Image(e, "ExitHidePlace", hud, new Vector2(0f, -380f), new Vector2(340f, 130f), Colour.Clear);
         unhide.RaycastTarget = false;
-        VirtualButton(ui, unhide.Object, "UnhideButton", Vector2.Zero, "Unhide", "LeaveHiding", HouseLook.Gold, new Vector2(320f, 110f));
+        var leave = VirtualButton(ui, unhide.Object, "UnhideButton", Vector2.Zero, "Unhide", "LeaveHiding", HouseLook.Gold, new Vector2(320f, 110f));
+        hints.Add(KeyBadge(ui, leave.Object, new Vector2(-210f, 0f)), "F", "Y");
         unhide.Object.SetActive(false);
 
         // The aiming dot and the prompt beneath it.
@@ -72,7 +78,7 @@ internal static class OfficeHud
             var plate = ui.Panel(prompts.Object, "Prompt" + row, new Vector2(0f, -110f), new Vector2(560f, 80f), HouseLook.Night.WithAlpha(0.75f), HouseLook.Dusk.WithAlpha(0.75f), 40f);
             plate.RaycastTarget = false;
             ui.Text(plate.Object, "Text", row, new Vector2(30f, 0f), new Vector2(480f, 60f), 34f);
-            ui.Plain(plate.Object, "Key", "E", new Vector2(-240f, 0f), new Vector2(60f, 60f), 34f, HouseLook.Gold);
+            hints.Add(ui.Plain(plate.Object, "Key", "E", new Vector2(-240f, 0f), new Vector2(60f, 60f), 34f, HouseLook.Gold), "E", "X");
             prompts.Add(key, plate.Object);
         }
         var ray = eye.AddComponent<InteractionRay>();
@@ -111,9 +117,18 @@ internal static class OfficeHud
         Pause(ui, controller);
         GameOver(ui, controller);
         ExplorationCommon.LanguageSwitcher(ui);
-        ui.SelectionFrame(controller.pausePanel!, controller.gameOverPanel!);
+        // Over the pause and game-over canvases, not under them with the play view.
+        ui.SelectionFrame(controller.pausePanel!, controller.gameOverPanel!).frame!.Object.GetComponent<Canvas>()!.SortOrder = 40;
         Ui.SelectionSystem(e);
         return new Parts(coins, pictures);
+    }
+
+    /// <summary>A round plate beside a button with the key (or pad button) that does the same.</summary>
+    private static Text KeyBadge(ScreenBuilder ui, SceneObject button, Vector2 at)
+    {
+        var plate = ui.Panel(button, "Key", at, new Vector2(72f, 72f), HouseLook.Night.WithAlpha(0.8f), HouseLook.Dusk.WithAlpha(0.8f), 36f);
+        plate.RaycastTarget = false;
+        return ui.Plain(plate.Object, "Text", "", Vector2.Zero, new Vector2(72f, 60f), 30f, HouseLook.Gold);
     }
 
     /// <summary>An on-screen button that holds a named input button while pressed.</summary>
@@ -128,9 +143,8 @@ internal static class OfficeHud
     {
         var e = ui.Engine;
         var canvas = Ui.Canvas(e, "PauseCanvas", sortOrder: 20).Object;
-        // No dimming sheet over the level: a see-through full-screen widget comes out as a grey wash today.
-        var dim = e.CreateObject("Dim", canvas).AddComponent<RectBox>();
-        dim.Stretch();
+        // The level stays in sight, darkened, behind the menu.
+        var dim = ui.Backdrop(canvas, "Dim", UiArt.White, HouseLook.Night.WithAlpha(0.6f));
         var panel = ui.Panel(dim.Object, "Panel", Vector2.Zero, new Vector2(900f, 820f)).Object;
         ui.Text(panel, "Title", "Paused", new Vector2(0f, 320f), new Vector2(700f, 100f), 72f, HouseLook.Gold);
         var resume = ui.Button(panel, "Resume", new Vector2(0f, 170f), new Vector2(620f, 110f), "Resume", HouseLook.Mint, 46f);

@@ -180,7 +180,9 @@ public static partial class OfficeLevel
         {
             h.entryPoint = entry;
             h.exitPoint = exit;
-            h.yawRange = new System.Numerics.Vector2(-40f, 40f);
+            // Narrow: entering snaps the view to the edge of this range (the look's sum is never
+            // re-based), so a wide one leaves the player peering sideways at the locker's wall.
+            h.yawRange = new System.Numerics.Vector2(-15f, 15f);
             h.pitchRange = new System.Numerics.Vector2(-30f, 20f);
             h.cameraClip = "LockerHit";
             h.doorAnimation = animation;

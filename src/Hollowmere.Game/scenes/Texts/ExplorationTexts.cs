@@ -51,14 +51,14 @@ public static class ExplorationTexts
         .Add("TryAgain",      "Try again",                 "Reintentar",                   "Nochmal",                      "Réessayer",                      "Ещё раз",                       "Spróbuj ponownie",             "再试一次",    "もう一度")
         .Add("Menu",          "Menu",                      "Menú",                         "Menü",                         "Menu",                           "Меню",                          "Menu",                         "菜单",        "メニュー")
         .Add("Goal",          "Find 6 of the 8 pictures",  "Encuentra 6 de los 8 cuadros", "Finde 6 der 8 Bilder",         "Trouve 6 des 8 images",          "Найди 6 из 8 картинок",         "Znajdź 6 z 8 obrazków",        "找到8幅图中的6幅", "8枚中6枚の絵を見つけよう")
-        .Add("Found",         "You found them all! Back to the menu…",
-                              "¡Los encontraste! Volviendo al menú…",
-                              "Alle gefunden! Zurück zum Menü…",
-                              "Tu les as trouvées ! Retour au menu…",
-                              "Все найдены! Возвращаемся в меню…",
-                              "Znalezione! Wracamy do menu…",
-                              "全部找到了！返回菜单…",
-                              "見つけた！メニューに戻ります…")
+        .Add("Found",         "Enough pictures found! Back to the menu…",
+                              "¡Ya tienes suficientes cuadros! Volviendo al menú…",
+                              "Genug Bilder gefunden! Zurück zum Menü…",
+                              "Assez d'images trouvées ! Retour au menu…",
+                              "Картинок достаточно! Возвращаемся в меню…",
+                              "Wystarczy obrazków! Wracamy do menu…",
+                              "图片找够了！返回菜单…",
+                              "絵は十分集まった！メニューに戻ります…")
         .Add("Open",          "Open",                      "Abrir",                        "Öffnen",                       "Ouvrir",                         "Открыть",                       "Otwórz",                       "打开",        "開ける")
         .Add("Close",         "Close",                     "Cerrar",                       "Schließen",                    "Fermer",                         "Закрыть",                       "Zamknij",                      "关上",        "閉める")
         .Add("Locked",        "Locked: find its key",      "Cerrada: busca la llave",      "Verschlossen: such den Schlüssel", "Fermée : trouve la clé",     "Заперто: найди ключ",           "Zamknięte: znajdź klucz",      "锁着：去找钥匙", "鍵がかかっている：鍵を探そう")
