@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Says whether each screenshot shows something: a PNG of one flat colour (or very nearly) is empty.
+"""Says whether each screenshot shows something: a PNG of one flat colour (or very nearly) is empty,
+and one that is see-through anywhere (a window shows no ground behind the game) is wrong.
 
 Usage: png_ink.py FILE...   prints one line per file; exits 1 when any is empty or unreadable.
 """
@@ -29,7 +30,7 @@ def pixels(path):
     raw = zlib.decompress(idat)
     stride = width * bpp
     prev = bytearray(stride)
-    out = []
+    out, alphas = [], []
     for y in range(height):
         kind = raw[y * (stride + 1)]
         row = bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
@@ -52,15 +53,16 @@ def pixels(path):
             for x in range(0, width, 4):
                 o = x * bpp
                 out.append((row[o] >> 3, row[o + 1] >> 3, row[o + 2] >> 3))
+                alphas.append(row[o + 3] if bpp == 4 else 255)
         prev = row
-    return width, height, out
+    return width, height, out, alphas
 
 
 def main(paths):
     bad = 0
     for path in paths:
         try:
-            w, h, px = pixels(path)
+            w, h, px, alphas = pixels(path)
         except (OSError, ValueError, zlib.error) as e:
             print(f'{path}: unreadable ({e})')
             bad += 1
@@ -70,8 +72,11 @@ def main(paths):
         # Empty: a blank or a single flat colour with at most a line on it. A dark scene with
         # its head-up display still counts as something shown.
         empty = len(counts) < 24 or flat > 0.97
-        print(f'{path}: {w}x{h}, {len(counts)} colours, {flat:.0%} the commonest{" - EMPTY" if empty else ""}')
-        bad += empty
+        # A viewer shows its own ground through pixels that are not opaque: a pale wash.
+        see_through = sum(1 for a in alphas if a < 255) / len(alphas)
+        print(f'{path}: {w}x{h}, {len(counts)} colours, {flat:.0%} the commonest'
+              f'{" - EMPTY" if empty else ""}{f" - SEE-THROUGH ({see_through:.0%} not opaque)" if see_through else ""}')
+        bad += empty or see_through > 0
     return 1 if bad else 0
 
 

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Renders the README's screenshots into docs/images/, each in the game's own window under xvfb:
-# the puzzle menu, a level in play, its victory panel, and the hub, the gallery and its picture
-# viewer once the game has those scenes. Needs xvfb-run and python3. Run from anywhere:
+# the hub, the puzzle menu, a level in play, its victory panel, the gallery and its picture
+# viewer. Needs xvfb-run and python3. Run from anywhere:
 #   bash docs/scripts/readme-screenshots.sh
 # Look at every picture before committing it.
 set -euo pipefail
@@ -62,8 +62,20 @@ if not panel["activeInHierarchy"]:
     sys.exit("victory: the solve did not reach the victory panel (did the scramble of seed 1 change between runs?)")
 PY
 
+# The hub as a new player meets it: the start screen, the chapters, the bonus wheel turning.
+shoot hub Hub "wait 1.5
+screenshot $out/hub-start.png
+click Canvas/StartScreen/Play
+wait 1
+screenshot $out/hub-chapters.png
+click Canvas/Chapters/TopBar/WheelButton
+wait 0.6
+click WheelScreen/Panel/Spin
+wait 1
+screenshot $out/hub-wheel.png" window
+
 # Screens that come with later work, shot once the game has them.
-for scene in Hub Gallery PictureViewer; do
+for scene in Gallery PictureViewer; do
   if grep -qx "$scene" <<<"$scenes"; then
     name=$(tr '[:upper:]' '[:lower:]' <<<"$scene")
     shoot "$name" "$scene" "wait 2

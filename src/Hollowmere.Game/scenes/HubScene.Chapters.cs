@@ -20,6 +20,8 @@ public static partial class HubScene
 
     public static readonly Vector2 CardSize = new(590f, 400f);
 
+    private static readonly Vector2 TopBarButtonSize = new(255f, 96f);
+
     private sealed record ChapterParts(SceneObject Panel, SceneObject TopBar, Button[] Levels, Button?[] Locks);
 
     /// <summary>The six chapter cards, three by two, under the top bar; and the coin counter.</summary>
@@ -27,8 +29,8 @@ public static partial class HubScene
     {
         var kit = parts.Kit;
         var panel = kit.Box(parts.Canvas, "Chapters", Vector2.Zero, new Vector2(1920f, 1080f)).Object;
-        kit.Text(panel, "Heading", "Chapters", new Vector2(-790f, 455f), new Vector2(320f, 90f), 60f, HouseLook.Gold, TextAlign.MiddleLeft);
-        var topBar = Ui.Grid(kit.Engine, "TopBar", panel, new Vector2(-20f, 455f), new Vector2(1250f, 96f), new Vector2(196f, 96f), new Vector2(12f, 0f)).Object;
+        // The bar takes the whole width beside the coins, so that long words (German, Russian) keep a readable size.
+        var topBar = Ui.Grid(kit.Engine, "TopBar", panel, new Vector2(-140f, 455f), new Vector2(1590f, 96f), TopBarButtonSize, new Vector2(12f, 0f)).Object;
         // Wheel, gallery and settings open the hub's own screens; puzzles and the exploration menu lead away.
         topBar.GetComponent<GridLayout>()!.StartCorner = GridCorner.UpperLeft;
         parts.Coins = PuzzleCommon.CoinDisplay(kit, parts.Canvas, new Vector2(800f, 455f));
@@ -118,8 +120,7 @@ public static partial class HubScene
     private static BarParts TopBar(Parts parts, ChapterParts chapters)
     {
         var bar = chapters.TopBar;
-        var size = new Vector2(196f, 96f);
-        Button Make(string name, Sprite icon, string key, Colour colour) => IconLabelButton(parts, bar, name, Vector2.Zero, size, icon, key, colour, 32f);
+        Button Make(string name, Sprite icon, string key, Colour colour) => IconLabelButton(parts, bar, name, Vector2.Zero, TopBarButtonSize, icon, key, colour, 34f);
         var wheel = Make("WheelButton", HubArt.WheelIcon, "Wheel", HouseLook.Gold);
         var gallery = Make("GalleryButton", HubArt.Frame, "Gallery", HouseLook.Bubblegum);
         var puzzles = Make("PuzzlesButton", HubArt.PuzzlePiece, "Puzzles", HouseLook.Mint);

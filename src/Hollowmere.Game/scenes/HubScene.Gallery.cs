@@ -25,11 +25,12 @@ public static partial class HubScene
         kit.Text(panel, "Title", "Gallery", new Vector2(0f, 390f), new Vector2(800f, 90f), 66f, HouseLook.Gold);
         kit.Text(panel, "Hint", "GalleryHint", new Vector2(0f, 322f), new Vector2(1000f, 52f), 34f, HouseLook.Cream);
         var locks = new Button?[ChaptersUnlocking.LastChapter + 1];
-        var frameSize = new Vector2(430f, 292f);
+        // Low enough that the bottom row stays clear of the buttons under it.
+        var frameSize = new Vector2(430f, 270f);
         for (int c = 1; c <= PuzzleLevels.Chapters; c++)
         {
             int col = (c - 1) % 3, row = (c - 1) / 3;
-            var frame = kit.Panel(panel, "Frame" + c.ToString(CultureInfo.InvariantCulture), new Vector2(-465f + col * 465f, 110f - row * 330f), frameSize,
+            var frame = kit.Panel(panel, "Frame" + c.ToString(CultureInfo.InvariantCulture), new Vector2(-465f + col * 465f, 120f - row * 300f), frameSize,
                 HouseLook.Night, HouseLook.Night, 20f).Object;
             // The chapter's last level's picture: its first level's is on the chapter card already.
             int picture = PuzzleLevels.Get(c * PuzzleLevels.PerChapter).Pictures[0];
@@ -41,7 +42,7 @@ public static partial class HubScene
             parts.Chapters.GalleryLockButton(c) = lockButton.Object;
             locks[c] = lockButton;
         }
-        var characters = IconLabelButton(parts, panel, "Characters", new Vector2(-300f, -392f), new Vector2(380f, 100f), HubArt.Frame, "Characters", HouseLook.Sky, 38f);
+        var characters = IconLabelButton(parts, panel, "Characters", new Vector2(0f, -392f), new Vector2(380f, 100f), HubArt.Frame, "Characters", HouseLook.Sky, 38f);
         kit.Loads(characters, GalleryScene);
         characters.Object.AddComponent<ShownIfSceneExists>().sceneName = GalleryScene;
         var close = kit.IconButton(panel, "Close", new Vector2(680f, 390f), new Vector2(100f, 100f), HubArt.Cross, HouseLook.Bubblegum, 0.55f);

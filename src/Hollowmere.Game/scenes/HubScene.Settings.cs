@@ -41,7 +41,8 @@ public static partial class HubScene
         volumeSlider.KeyStep = 0.1f;
 
         Label(kit, panel, "SoundLabel", "Sound", 100f);
-        // Two switches in one place: the one for "off" lies under the one for "on", which the settings hide while sound is off.
+        // Two switches in one place: the one for "off" lies under the one for "on", which the settings hide while sound is off;
+        // only the one on top is shown.
         var soundOff = kit.Button(panel, "SoundOff", new Vector2(90f, 100f), new Vector2(300f, 96f), "Off", HouseLook.Plum, 40f);
         kit.Icon(soundOff.Object, "Icon", new Vector2(-105f, 0f), new Vector2(64f, 64f), UiArt.SpeakerOff);
         var soundOn = kit.Button(panel, "SoundOn", new Vector2(90f, 100f), new Vector2(300f, 96f), "On", HouseLook.Mint, 40f);
@@ -55,6 +56,10 @@ public static partial class HubScene
         sensitivity.OnValueChanged.AddListener(settings, nameof(Settings.Configure));
         kit.Bind(soundOn, settings, nameof(Settings.SoundOff));
         kit.Bind(soundOff, settings, nameof(Settings.SoundOn));
+        var pair = panel.AddComponent<SwitchPair>();
+        (pair.upper, pair.lower) = (soundOn.Object, soundOff.Object);
+        soundOn.OnClick.AddListener(pair, nameof(SwitchPair.Flip));
+        soundOff.OnClick.AddListener(pair, nameof(SwitchPair.Flip));
         var volume = panel.AddComponent<VolumeSetting>();
         volume.volumeSlider = volumeSlider;
         volumeSlider.OnValueChanged.AddListener(volume, nameof(VolumeSetting.Configure));

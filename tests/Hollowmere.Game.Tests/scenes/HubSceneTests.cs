@@ -76,6 +76,36 @@ public sealed class HubSceneTests(SaveServerFixture server)
         StartMenu.isShown = false;
     }
 
+    /// <summary>
+    /// Every text of the hub, in every language, at the size it is drawn once shrunk to fit its
+    /// box: long words (German, Russian) must not shrink past reading on a 720-line screen.
+    /// </summary>
+    [Fact]
+    public async Task Every_hub_text_fits_its_box_at_a_readable_size_in_every_language()
+    {
+        const float Readable = 24f; // canvas pixels: 16 on a 1280 x 720 window
+        await using var rig = OpenHub(server);
+        var languages = rig.Component<Hollowmere.Game.Localisation.LanguageManager>("Languages");
+        var face = Hollowmere.Platform.Widgets.Fonts.FontLibrary.Face;
+        Assert.NotNull(face);
+        Action[] apply = [languages.EnglishLanguage, languages.SpanishLanguage, languages.DeuchLanguage, languages.FranciasLanguage,
+            languages.RussianLanguage, languages.PolishLanguage, languages.ChinaseLanguage, languages.JapaniseLanguage];
+        var tooSmall = new List<string>();
+        foreach (var language in apply)
+        {
+            language();
+            foreach (var o in rig.Engine.EveryObject().Where(o => o.ActiveSelf))
+            {
+                if (o.GetComponent<Text>() is not { Value.Length: > 0 } text || text.FontSize < Readable) continue;
+                var layout = new Hollowmere.Platform.Widgets.Fonts.TextLayout();
+                layout.Update(text.Value, text.FontSize, o.GetComponent<RectBox>()!.Size, text.Alignment, text.Wrap, text.Truncate,
+                    text.LineSpacing, bestFit: true, minSize: 1f, face);
+                if (layout.FontSize < Readable) tooSmall.Add($"{o.Path} '{text.Value}' at {layout.FontSize:0.#}");
+            }
+        }
+        Assert.True(tooSmall.Count == 0, string.Join("\n", tooSmall));
+    }
+
     [Fact]
     public async Task The_wheels_number_under_the_pointer_is_the_multiplier_its_angle_pays()
     {
@@ -141,6 +171,16 @@ public sealed class HubSceneTests(SaveServerFixture server)
         Assert.Equal("SensitivitySlider", selection.Selected?.Name);
         rig.Game.TapKey(Key.Right);
         Assert.Equal(55f, rig.Engine.Settings.GetFloat(Keys.Sensitivity));
+        // The sound switch, turned off and on again where it stands.
+        var settings = rig.Component<Settings>("SettingsPanel");
+        var listener = rig.Component<Hollowmere.Platform.Audio.AudioListener>("Sound");
+        rig.Game.TapKey(Key.Down);
+        rig.Game.TapKey(Key.Down);
+        Assert.Equal("SoundOn", selection.Selected?.Name);
+        rig.Game.TapKey(Key.Enter);
+        Assert.Equal((1, false, "SoundOff"), (settings.SoundState, listener.Enabled, selection.Selected?.Name));
+        rig.Game.TapKey(Key.Enter);
+        Assert.Equal((0, true, "SoundOn"), (settings.SoundState, listener.Enabled, selection.Selected?.Name));
         // Arrows stay on the panel, however far they go.
         for (int i = 0; i < 12; i++) rig.Game.TapKey(Key.Down);
         Assert.True(IsUnder(selection.Selected!, "OptionsScreen"), selection.Selected!.Path);
