@@ -71,6 +71,7 @@ static async Task Headless(string level)
     const float dt = 1f / 60f;
     while (engine.Scenes.ActiveName != level || engine.FindComponent<LevelBuild>() is not { Done: true }) engine.RunFrame(dt);
     foreach (var h in engine.FindComponent<GameController>()!.entities) h.catchDistance = 0f;
+    HidePictures(engine);
     engine.Input.SetVirtualAxis("Vertical", 0.6f);
     engine.Input.SetVirtualAxis("Mouse X", 0.25f);
     for (int i = 0; i < 240; i++) engine.RunFrame(dt);
@@ -83,6 +84,13 @@ static async Task Headless(string level)
     Console.WriteLine($"{level}: {(GC.GetAllocatedBytesForCurrentThread() - before) / 6000.0:F1} bytes a frame headless");
     foreach (var (type, count) in sampler.Counts.OrderByDescending(kv => kv.Value).Take(12)) Console.WriteLine($"  sampled {count} x {type}");
     RemotePlayerPrefs.Shutdown();
+}
+
+static void HidePictures(Engine engine)
+{
+    var pictures = new List<Picture>();
+    foreach (var root in engine.SceneRoots) root.GetComponentsInChildren(pictures);
+    foreach (var p in pictures) p.Object.SetActive(false);
 }
 
 static async Task Level(string level)
@@ -115,6 +123,8 @@ static async Task Level(string level)
             hunters = e.FindComponent<GameController>()!.entities;
             party = e.FindComponent<LevelFun>();
             foreach (var h in hunters) h.catchDistance = 0f;
+            // No picture is picked up under the count: a pickup writes the progress store.
+            HidePictures(e);
             return;
         }
         if (t - playFrom < 3.5) return;
