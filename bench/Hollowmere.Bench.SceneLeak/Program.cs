@@ -10,9 +10,10 @@ using Hollowmere.SaveServer;
 
 // Does memory stay flat across scene changes? 300 changes between the puzzle menu and the levels
 // in one headless run, with the progress store on a local save server. After the first 20 and
-// after half and after all 300: the managed heap (after a full, compacting collection), the resident set, and how
-// many of the textures and sounds the scenes showed or held are still alive. Each scene runs 30
-// frames and has the pixels of every texture it shows drawn, as a window would upload them.
+// every 40 after: the managed heap (after a full, compacting collection), the resident set, and how
+// many of the textures and sounds the scenes showed or held are still alive, with the bytes of the
+// live textures' pixels. Each scene runs 30 frames and has the pixels of every texture it shows
+// drawn, as a window would upload them.
 // Run: dotnet run -c Release --project bench/Hollowmere.Bench.SceneLeak [-- CHANGES]
 
 int changes = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 300;
@@ -29,8 +30,8 @@ var seenTextures = 0;
 var seenClips = 0;
 
 Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd} {Environment.ProcessorCount} cores, .NET {Environment.Version}, {changes} scene changes, 30 frames each");
-Console.WriteLine("| after changes | managed heap | resident set | textures alive / ever held | sound clips alive / ever held |");
-Console.WriteLine("|---:|---:|---:|---:|---:|");
+Console.WriteLine("| after changes | managed heap | resident set | textures alive / ever held | pixels alive | sound clips alive / ever held |");
+Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
 for (int i = 1; i <= changes; i++)
 {
     // Menu, level, menu, the next level, ...: every other change is back to the menu.
@@ -48,7 +49,7 @@ for (int i = 1; i <= changes; i++)
             _ = o.GetComponent<RawImage>()?.Texture?.Rgba;
         }
     }
-    if (i == 20 || i == changes / 2 || i == changes) Report(i);
+    if (i == 20 || (i > 20 && (i - 20) % 40 == 0) || i == changes) Report(i);
 }
 RemotePlayerPrefs.Shutdown();
 
@@ -62,7 +63,8 @@ void Report(int after)
     long heap = GC.GetTotalMemory(forceFullCollection: true);
     using var self = Process.GetCurrentProcess();
     self.Refresh();
-    Console.WriteLine($"| {after} | {heap / 1e6:F1} MB | {self.WorkingSet64 / 1e6:F1} MB | {textures.Count()} / {seenTextures} | {clips.Count()} / {seenClips} |");
+    long pixels = textures.Where(t => t.Key.HasPixels).Sum(t => (long)t.Key.Rgba.Length);
+    Console.WriteLine($"| {after} | {heap / 1e6:F1} MB | {self.WorkingSet64 / 1e6:F1} MB | {textures.Count()} / {seenTextures} | {pixels / 1e6:F1} MB | {clips.Count()} / {seenClips} |");
 }
 
 static bool Track<T>(ConditionalWeakTable<T, object> table, T item) where T : class => table.TryAdd(item, new object());

@@ -68,6 +68,9 @@ public sealed class WindowTests
         var presented = new List<bool>();
         long changedAt = -1;
         (int, int, int, int) title = default, board = default, dancer = default, picture = default, underPanel = default, underNothing = default;
+        // The level's pictures and background on the GPU, followed after the level has gone.
+        List<WeakReference<Hollowmere.Platform.Graphics.Texture>> levelArt = [];
+        int levelArtAlive = -1, releasedBefore = 0, releasedAfter = 0;
         RaylibRunResult result;
         try
         {
@@ -109,7 +112,18 @@ public sealed class WindowTests
                     case 194:
                         board = Around(e.Find("GameController/GridObject")!, 1f);
                         Assert.True(RaylibHost.SaveScreenshotNow(e, Shot("level")));
+                        levelArt = UploadedPictures(e);
+                        releasedBefore = renderer.TexturesReleased;
                         e.Scenes.Load(GalleryScene.Name);
+                        break;
+                    case 230:
+                        GC.Collect();
+                        GC.WaitForPendingFinalizers();
+                        GC.Collect();
+                        break;
+                    case 232:
+                        levelArtAlive = levelArt.Count(w => w.TryGetTarget(out _));
+                        releasedAfter = renderer.TexturesReleased;
                         break;
                     case 239:
                         dancer = AroundInWorld(e, e.Find("Dancers/blueVarnok/dance1_blue/Pose/Hips/Body")!, 1.2f);
@@ -165,6 +179,11 @@ public sealed class WindowTests
             Assert.True(Count(Shot("gallery"), dancer, c => c.B > 200 && c.R < 140 && c.G > 90 && c.G < 190) > 500, "the dancer is drawn");
             Assert.True(DistinctColours(Shot("viewer"), picture) > 200, "the viewer shows a picture");
 
+            // Nothing keeps the level's pictures once it has gone, and their uploads are unloaded.
+            Assert.NotEmpty(levelArt);
+            Assert.Equal(0, levelArtAlive);
+            Assert.True(releasedAfter - releasedBefore >= levelArt.Count, $"{releasedAfter - releasedBefore} uploads unloaded, {levelArt.Count} of the level's pictures let go");
+
             // A half-black sheet over the whole screen darkens a white panel to mid grey and leaves
             // the black behind it black, opaque in the picture: a viewer shows the same over any ground.
             foreach (var (name, region, low, high) in new[] { ("white panel", underPanel, 115, 140), ("bare ground", underNothing, 0, 12) })
@@ -185,6 +204,15 @@ public sealed class WindowTests
             catch (IOException) { }
         }
     }
+
+    /// <summary>The puzzle pictures and backgrounds the scene shows that are on the GPU, held weakly.</summary>
+    private static List<WeakReference<Hollowmere.Platform.Graphics.Texture>> UploadedPictures(Engine engine) =>
+        [.. engine.EveryObject()
+            .Select(o => o.GetComponent<Hollowmere.Platform.Widgets.Image>()?.Sprite?.Texture ?? o.GetComponent<RawImage>()?.Texture)
+            .OfType<Hollowmere.Platform.Graphics.Texture>()
+            .Where(t => t.BackendHandle is not null && (t.Name.StartsWith("img", StringComparison.Ordinal) || t.Name.StartsWith("bg", StringComparison.Ordinal)))
+            .Distinct()
+            .Select(t => new WeakReference<Hollowmere.Platform.Graphics.Texture>(t))];
 
     private const string SeeThroughScene = "SeeThrough";
 

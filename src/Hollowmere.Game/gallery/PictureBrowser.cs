@@ -2,6 +2,7 @@ using System.Globalization;
 using Hollowmere.Game.Art;
 using Hollowmere.Game.Art.Gallery;
 using Hollowmere.Platform.Core;
+using Hollowmere.Platform.Graphics;
 using Hollowmere.Platform.Widgets;
 
 namespace Hollowmere.Game.Gallery;
@@ -19,6 +20,9 @@ public sealed class PictureBrowser : Component
     public Image? board43;
     public Image? board64;
     public Text? counterText;
+
+    // The pictures either side, held so that the art cache keeps what was drawn ahead for them.
+    private Texture[] _ahead = [];
 
     /// <summary>The picture number shown (1 to 76), or 0 without pictures.</summary>
     public int Shown => pictures.Length == 0 ? 0 : pictures[index];
@@ -49,6 +53,7 @@ public sealed class PictureBrowser : Component
             counterText.Value = (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + pictures.Length.ToString(CultureInfo.InvariantCulture);
         // The pictures either side, so the next press shows one already drawn.
         int count = pictures.Length;
-        _ = ArtPrefetch.Draw([PuzzlePictures.Get(pictures[(index + 1) % count]), PuzzlePictures.Get(pictures[(index + count - 1) % count])]);
+        _ahead = [PuzzlePictures.Get(pictures[(index + 1) % count]), PuzzlePictures.Get(pictures[(index + count - 1) % count])];
+        _ = ArtPrefetch.Draw(_ahead);
     }
 }

@@ -6,7 +6,9 @@ namespace Hollowmere.Platform.Backend;
 
 /// <summary>
 /// Engine textures on the GPU, uploaded the first time they are drawn and again whenever their
-/// version changes; plus the few shapes the panels are drawn with, made here in code.
+/// version changes; plus the few shapes the panels are drawn with, made here in code. An upload
+/// lives as long as its texture object: once the game lets a texture go, its upload is unloaded
+/// on the render thread at the next frame after the collection that took it.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
@@ -17,6 +19,8 @@ internal sealed class GpuTextures : IDisposable
     }
 
     private readonly List<Texture2D> _owned = [];
+    private readonly List<(WeakReference<EngineTexture> Texture, Texture2D Gpu)> _uploads = [];
+    private int _collectionsSeen;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineTexture, Upload> _world = new();
 
     /// <summary>Grows with every upload, so a frame whose quads are the same but whose pixels are not is told apart.</summary>
@@ -35,6 +39,33 @@ internal sealed class GpuTextures : IDisposable
     public Texture2D Blob { get; }
 
     public static uint White => Rlgl.GetTextureIdDefault();
+
+    /// <summary>Uploads of engine textures on the GPU now, and uploads unloaded because their texture was gone.</summary>
+    public int Uploads => _uploads.Count;
+    public int Released { get; private set; }
+
+    /// <summary>
+    /// Unloads the uploads of textures nothing holds any more. Once a frame, on the render thread;
+    /// nothing to look at until a collection has run since the last look.
+    /// </summary>
+    public void ReleaseDead()
+    {
+        int collections = GC.CollectionCount(0);
+        if (collections == _collectionsSeen) return;
+        _collectionsSeen = collections;
+        int kept = 0;
+        for (int i = 0; i < _uploads.Count; i++)
+        {
+            var upload = _uploads[i];
+            if (upload.Texture.TryGetTarget(out _)) _uploads[kept++] = upload;
+            else
+            {
+                Raylib.UnloadTexture(upload.Gpu);
+                Released++;
+            }
+        }
+        _uploads.RemoveRange(kept, _uploads.Count - kept);
+    }
 
     private const int RingSteps = 48;
     private readonly Texture2D?[] _rings = new Texture2D?[RingSteps + 1];
@@ -61,7 +92,7 @@ internal sealed class GpuTextures : IDisposable
             }
             return up.Gpu;
         }
-        var gpu = Make(t.Rgba, t.Width, t.Height, mipmaps: false);
+        var gpu = MakeFor(t, mipmaps: false);
         Raylib.SetTextureFilter(gpu, t.Filter == EngineFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         t.BackendHandle = new Upload(gpu);
@@ -85,14 +116,26 @@ internal sealed class GpuTextures : IDisposable
             }
             return up.Gpu;
         }
-        var gpu = Make(t.Rgba, t.Width, t.Height, mipmaps: t.Filter != EngineFilter.Point);
+        var gpu = MakeFor(t, mipmaps: t.Filter != EngineFilter.Point);
         if (t.Filter == EngineFilter.Point) Raylib.SetTextureFilter(gpu, TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         _world.Add(t, new Upload(gpu) { Version = t.Version });
         return gpu;
     }
 
-    private Texture2D Make((byte[] Rgba, int Size) image, bool mipmaps) => Make(image.Rgba, image.Size, image.Size, mipmaps);
+    private Texture2D Make((byte[] Rgba, int Size) image, bool mipmaps)
+    {
+        var gpu = Make(image.Rgba, image.Size, image.Size, mipmaps);
+        _owned.Add(gpu);
+        return gpu;
+    }
+
+    private Texture2D MakeFor(EngineTexture t, bool mipmaps)
+    {
+        var gpu = Make(t.Rgba, t.Width, t.Height, mipmaps);
+        _uploads.Add((new WeakReference<EngineTexture>(t), gpu));
+        return gpu;
+    }
 
     private unsafe Texture2D Make(byte[] rgba, int width, int height, bool mipmaps)
     {
@@ -108,7 +151,6 @@ internal sealed class GpuTextures : IDisposable
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        _owned.Add(gpu);
         Changes++;
         return gpu;
     }
@@ -117,5 +159,7 @@ internal sealed class GpuTextures : IDisposable
     {
         foreach (var t in _owned) Raylib.UnloadTexture(t);
         _owned.Clear();
+        foreach (var (_, gpu) in _uploads) Raylib.UnloadTexture(gpu);
+        _uploads.Clear();
     }
 }

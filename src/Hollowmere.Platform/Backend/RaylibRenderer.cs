@@ -71,6 +71,10 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
     public long FramesPresented { get; private set; }
     public long FramesUnchanged { get; private set; }
 
+    /// <summary>Textures uploaded and on the GPU now, and uploads unloaded because their texture was let go.</summary>
+    internal int TexturesOnGpu => _textures.Uploads;
+    internal int TexturesReleased => _textures.Released;
+
     private (int Width, int Height, int TextureChanges, int ForeignFrames, bool Focused, Colour Clear) _shown;
     private double _presentedAt = double.NegativeInfinity;
 
@@ -85,6 +89,7 @@ public sealed class RaylibRenderer : IRenderer, IScreenshotRenderer, IDisposable
 
     public void Draw(Engine engine)
     {
+        _textures.ReleaseDead();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         bool recorded = Record(engine, width, height);
         var state = (width, height, _textures.Changes, RaylibHost.ForeignFrames, Raylib.IsWindowFocused(), ClearColour);

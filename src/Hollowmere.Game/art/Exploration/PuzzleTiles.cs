@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Hollowmere.Game.Art.Pictures;
 using Hollowmere.Platform.Graphics;
 
@@ -6,7 +5,8 @@ namespace Hollowmere.Game.Art.Exploration;
 
 /// <summary>
 /// A puzzle picture cut three by three for a sliding-block board: nine square tiles, row by row,
-/// each with a dark rim so the cuts read on the wall. Made once per picture.
+/// each with a dark rim so the cuts read on the wall. Cut at once when asked for; a tile is
+/// shared while something holds it.
 /// </summary>
 public static class PuzzleTiles
 {
@@ -14,21 +14,19 @@ public static class PuzzleTiles
     private const int TilePixels = 128;
     private const int Rim = 4;
 
-    private static readonly ConcurrentDictionary<int, Texture[]> Cache = new();
+    private static readonly ArtCache<(int Picture, int Tile), Texture> s_tiles = new();
 
-    public static Texture[] Of(int picture) => Cache.GetOrAdd(picture, Cut);
-
-    private static Texture[] Cut(int picture)
+    public static Texture[] Of(int picture)
     {
+        // The nine share one drawing of the whole picture while they are cut.
         var whole = PuzzlePictures.Get(picture, TilePixels * Side, TilePixels * Side);
         var tiles = new Texture[Side * Side];
-        for (int t = 0; t < tiles.Length; t++)
-        {
-            int col = t % Side, row = t / Side;
-            tiles[t] = new Texture($"{whole.Name} tile {t}", TilePixels, TilePixels, Crop(whole, col, row));
-        }
+        for (int t = 0; t < tiles.Length; t++) tiles[t] = s_tiles.Get((picture, t), k => Cut(whole, k.Tile));
         return tiles;
     }
+
+    private static Texture Cut(Texture whole, int tile) =>
+        new($"{whole.Name} tile {tile}", TilePixels, TilePixels, Crop(whole, tile % Side, tile / Side));
 
     private static byte[] Crop(Texture whole, int col, int row)
     {

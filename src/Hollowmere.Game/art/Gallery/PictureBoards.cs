@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Hollowmere.Game.Art.Pictures;
 using Hollowmere.Platform.Graphics;
 
@@ -7,26 +6,27 @@ namespace Hollowmere.Game.Art.Gallery;
 /// <summary>
 /// A puzzle picture as the board of a grid mode shows it before it is solved: cut into
 /// columns x rows tiles, each moved to another cell by a fixed shuffle, with a thin dark gap
-/// round every tile. Made from the picture's own pixels on first use, once per picture and mode.
+/// round every tile. Made from the picture's own pixels on first use, and shared per picture and
+/// mode while something holds it.
 /// </summary>
 public static class PictureBoards
 {
     // The picture's own size, so the board and the whole picture come from one drawing.
     public const int Width = PuzzlePictures.DefaultWidth, Height = PuzzlePictures.DefaultHeight;
 
-    private static readonly ConcurrentDictionary<(int, int), Lazy<Sprite>> s_sprites = new();
+    private static readonly ArtCache<(int, int), Sprite> s_sprites = new();
 
     /// <summary>The board of picture <paramref name="number"/> (1 to 76) for grid mode 32, 43 or 64.</summary>
     public static Sprite Sprite(int number, int gridMode)
     {
         var (columns, rows) = Size(gridMode);
-        return s_sprites.GetOrAdd((number, gridMode), k => new Lazy<Sprite>(() =>
+        return s_sprites.Get((number, gridMode), k =>
         {
             var picture = PuzzlePictures.Get(k.Item1);
             var name = $"board{k.Item1}-{k.Item2}";
             var texture = new Texture(name, Width, Height, () => Cut(picture.Rgba, columns, rows, k.Item1));
             return global::Hollowmere.Platform.Graphics.Sprite.Whole(texture);
-        })).Value;
+        });
     }
 
     public static (int Columns, int Rows) Size(int gridMode) => gridMode switch

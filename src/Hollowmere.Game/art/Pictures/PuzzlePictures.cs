@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Hollowmere.Game.Art.Drawing;
 using Hollowmere.Platform.Graphics;
 using Hollowmere.Game.Art.Pictures;
@@ -6,9 +5,9 @@ using Hollowmere.Game.Art.Pictures;
 namespace Hollowmere.Game.Art;
 
 /// <summary>
-/// The 76 puzzle pictures, each composed from its own number and drawn on first use. Every size
-/// asked for is drawn once per process and then shared, from any thread; the shared textures
-/// must not be written to.
+/// The 76 puzzle pictures, each composed from its own number and drawn on first use. A size asked
+/// for is shared, from any thread, for as long as something holds it, and made again after the
+/// scenes that showed it are gone; the shared textures must not be written to.
 /// </summary>
 public static class PuzzlePictures
 {
@@ -16,9 +15,9 @@ public static class PuzzlePictures
     public const int DefaultWidth = 1200, DefaultHeight = 800;
     public const int ThumbnailWidth = 240, ThumbnailHeight = 160;
 
-    private static readonly ConcurrentDictionary<int, Lazy<Picture>> s_descriptions = new();
-    private static readonly ConcurrentDictionary<(int, int, int), Lazy<Texture>> s_textures = new();
-    private static readonly ConcurrentDictionary<(int, bool), Lazy<Sprite>> s_sprites = new();
+    private static readonly ArtCache<int, Picture> s_descriptions = new();
+    private static readonly ArtCache<(int, int, int), Texture> s_textures = new();
+    private static readonly ArtCache<(int, bool), Sprite> s_sprites = new();
 
     /// <summary>A fresh copy of picture N's description, to draw it at a size of one's own or change it.</summary>
     public static Picture Describe(int number)
@@ -34,9 +33,9 @@ public static class PuzzlePictures
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         // The texture object is cheap; its pixels are drawn when something first reads them, so a
         // scene may hold all 76 pictures and pay only for the one it shows.
-        return s_textures.GetOrAdd((number, width, height),
-            k => new Lazy<Texture>(() => new Texture(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3,
-                () => Shared(k.Item1).Render(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3).Rgba))).Value;
+        return s_textures.Get((number, width, height),
+            k => new Texture(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3,
+                () => Shared(k.Item1).Render(Name(k.Item1, k.Item2, k.Item3), k.Item2, k.Item3).Rgba));
     }
 
     public static Texture Thumbnail(int number) => Get(number, ThumbnailWidth, ThumbnailHeight);
@@ -50,12 +49,12 @@ public static class PuzzlePictures
     private static Sprite SpriteOf(int number, bool thumbnail)
     {
         Check(number);
-        return s_sprites.GetOrAdd((number, thumbnail),
-            k => new Lazy<Sprite>(() => global::Hollowmere.Platform.Graphics.Sprite.Whole(k.Item2 ? Thumbnail(k.Item1) : Get(k.Item1)))).Value;
+        return s_sprites.Get((number, thumbnail),
+            k => global::Hollowmere.Platform.Graphics.Sprite.Whole(k.Item2 ? Thumbnail(k.Item1) : Get(k.Item1)));
     }
 
-    private static Picture Shared(int number) =>
-        s_descriptions.GetOrAdd(number, n => new Lazy<Picture>(() => PuzzlePicture.Compose(n))).Value;
+    // Composing is cheap beside drawing, but sizes drawn together (a picture and its thumbnail) share one.
+    private static Picture Shared(int number) => s_descriptions.Get(number, PuzzlePicture.Compose);
 
     private static string Name(int number, int width, int height) =>
         width == DefaultWidth && height == DefaultHeight ? $"img{number}" : $"img{number}@{width}x{height}";
