@@ -3,13 +3,18 @@ using Hollowmere.Platform.Core;
 namespace Hollowmere.Game.Gallery;
 
 /// <summary>
-/// Which chapter's pictures the picture viewer opens on. A gallery chapter's button calls
-/// <see cref="Choose"/> before its loader opens the viewer; the choice rides along to the
-/// viewer's scene on an object that survives the change, and the viewer takes it when it is built.
+/// Where in the hub's gallery the player is, carried across a scene change. A chapter's frame
+/// names its chapter before the picture viewer opens on that chapter's pictures; the viewers'
+/// home buttons name theirs (<see cref="Characters"/> for the character viewer) before the hub
+/// opens, so that the hub comes back on its gallery with that place selected. The value rides on
+/// an object that survives the change, and the scene that reads it uses it up.
 /// </summary>
 public sealed class PictureChapter : Component
 {
     public const string CarrierName = "PictureChapterChoice";
+
+    /// <summary>The character viewer's place in the gallery, beside the chapters 1 to 6.</summary>
+    public const int Characters = 0;
 
     public int chapter = 1;
 
@@ -23,12 +28,17 @@ public sealed class PictureChapter : Component
     }
 
     /// <summary>The chapter chosen before this scene opened (1 when none was), and forgets it.</summary>
-    public static int Take(Engine engine)
+    public static int Take(Engine engine) => TryTake(engine, out int chapter) && chapter >= 1 ? chapter : 1;
+
+    /// <summary>Whether a place was chosen before this scene opened, which one, and forgets it.</summary>
+    public static bool TryTake(Engine engine, out int chapter)
     {
+        chapter = 0;
         var carrier = Carrier(engine);
-        if (carrier is null) return 1;
+        if (carrier is null) return false;
         carrier.Object.Remove();
-        return carrier.chapter;
+        chapter = carrier.chapter;
+        return true;
     }
 
     private static ChapterChoice? Carrier(Engine engine)
@@ -41,7 +51,7 @@ public sealed class PictureChapter : Component
     }
 }
 
-/// <summary>The chosen chapter, on its way to the picture viewer.</summary>
+/// <summary>The chosen place, on its way to the next scene.</summary>
 public sealed class ChapterChoice : Component
 {
     public int chapter = 1;

@@ -6,7 +6,8 @@ namespace Hollowmere.Game.Puzzle;
 /// <summary>
 /// The puzzle menu's difficulty choice: the grid mode (32, 43 or 64) that every puzzle level
 /// reads from the progress store when it opens, also kept in the local settings store, where the
-/// gallery's picture viewer reads it to show the board at the same difficulty. Shows the current choice by its mark. Reads the
+/// gallery's picture viewer reads it to show the board at the same difficulty (a choice from another
+/// device is copied there when the menu opens). Shows the current choice by its mark. Reads the
 /// store when it first runs, after the scene's language switcher has loaded the progress.
 /// </summary>
 public sealed class GridModePicker : Component
@@ -37,6 +38,10 @@ public sealed class GridModePicker : Component
         }
         // The levels build a 3 x 2 board for anything but the three modes, so that is what the menu shows.
         Show(stored is Medium or Hard ? stored : Easy);
+        // A choice made on another device reaches this one's copy too, so the picture viewer matches it.
+        if (RemotePlayerPrefs.HasKey(Keys.GetGameMode) && stored is Easy or Medium or Hard
+            && (!Engine.Settings.HasKey(Keys.GetGameMode) || Engine.Settings.GetInt(Keys.GetGameMode) != stored))
+            Engine.Settings.SetInt(Keys.GetGameMode, stored);
     }
 
     public void Pick32() => Pick(Easy);

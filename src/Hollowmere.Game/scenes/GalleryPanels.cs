@@ -74,7 +74,7 @@ internal sealed class GalleryPanels(ScreenBuilder ui, SceneObject canvas, MenuCo
         Op(panel, "Settings", new(Right, 260f), Half, "Settings", HouseLook.Mint, nameof(MenuController.ChangeSetting));
         Op(panel, "Music", new(Left, 145f), Half, "Music", HouseLook.Bubblegum, nameof(MenuController.ChangeMusic));
         var home = ui.Button(panel, "Home", new(Right, 145f), Half, "Home", HouseLook.Gold, 38f);
-        ui.Loads(home, HomeScene(Engine));
+        HomeTo(ui, home, PictureChapter.Characters);
         Op(panel, "ZoomIn", new(Left, 30f), Half, "ZoomIn", HouseLook.Pumpkin, nameof(MenuController.Zoom));
         Op(panel, "ZoomOut", new(Right, 30f), Half, "ZoomOut", HouseLook.Pumpkin, nameof(MenuController.Reduce));
         Op(panel, "Remove", new(Left, -85f), Half, "Remove", Colour.Hex("#A98BFF"), nameof(MenuController.Remove));
@@ -107,8 +107,22 @@ internal sealed class GalleryPanels(ScreenBuilder ui, SceneObject canvas, MenuCo
     private SceneObject SettingsPanel() => ChoicePanel("SettingsMenu", "Settings",
         ("Colours", HouseLook.Bubblegum, nameof(MenuController.Color)), ("Dances", HouseLook.Sky, nameof(MenuController.Animations)));
 
-    private SceneObject MusicPanel() => ChoicePanel("MusicMenu", "Music",
-        ("MusicOn", HouseLook.Mint, nameof(MenuController.On)), ("MusicOff", HouseLook.Bubblegum, nameof(MenuController.Off)));
+    /// <summary>On and off, with a speaker below that shows which: each button swaps the two speaker pictures.</summary>
+    private SceneObject MusicPanel()
+    {
+        var panel = ChoicePanel("MusicMenu", "Music",
+            ("MusicOn", HouseLook.Mint, nameof(MenuController.On)), ("MusicOff", HouseLook.Bubblegum, nameof(MenuController.Off)));
+        var on = ui.Icon(panel, "SpeakerOn", new(0f, -60f), new(150f, 150f), UiArt.SpeakerOn).Object;
+        var off = ui.Icon(panel, "SpeakerOff", new(0f, -60f), new(150f, 150f), UiArt.SpeakerOff).Object;
+        off.SetActive(false);
+        foreach (var (button, show, hide) in new[] { ("MusicOn", on, off), ("MusicOff", off, on) })
+        {
+            var swap = panel.FindChild(button)!.AddComponent<SwitchObject>();
+            (swap.EnabledObj, swap.DissableObj) = (show, hide);
+            panel.FindChild(button)!.GetComponent<Button>()!.OnClick.AddListener(swap, nameof(SwitchObject.PressButton));
+        }
+        return panel;
+    }
 
     /// <summary>A panel of wide buttons one under another (their text keys name them too) and the back button.</summary>
     private SceneObject ChoicePanel(string name, string titleKey, params (string Key, Colour Colour, string Operation)[] rows)
@@ -223,6 +237,15 @@ internal sealed class GalleryPanels(ScreenBuilder ui, SceneObject canvas, MenuCo
             colour.changeTextColor = [.. _tinted];
             button.OnClick.AddListener(colour, nameof(ColorController.SetColor));
         }
+    }
+
+    /// <summary>A viewer's home button: the hub, back on its gallery at <paramref name="place"/> (a chapter, or the characters).</summary>
+    public static void HomeTo(ScreenBuilder ui, Button home, int place)
+    {
+        var mark = home.Object.AddComponent<PictureChapter>();
+        mark.chapter = place;
+        ui.Bind(home, mark, nameof(PictureChapter.Choose));
+        ui.Loads(home, HomeScene(ui.Engine));
     }
 
     /// <summary>The hub once the game has one; until then the scene a run starts in.</summary>

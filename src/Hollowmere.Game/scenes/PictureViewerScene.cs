@@ -84,7 +84,7 @@ public static class PictureViewerScene
         (browser.board32, browser.board43, browser.board64) = (boards[0], boards[1], boards[2]);
         browser.counterText = counter;
 
-        var lockImage = BottomBar(ui, canvas, sizer, browser, out var home, out var next);
+        var lockImage = BottomBar(ui, canvas, sizer, browser, chapter, out var home, out var next);
         lockImage.Img = whole.Object;
         lockImage.Unlock = true;
         lockImage.ButtonImg = badge;
@@ -122,11 +122,11 @@ public static class PictureViewerScene
     }
 
     /// <summary>Home, previous, smaller, the lock, bigger, next; returns the lock's component.</summary>
-    private static UnlockImage BottomBar(ScreenBuilder ui, SceneObject canvas, PictureController sizer, PictureBrowser browser, out Button home, out Button next)
+    private static UnlockImage BottomBar(ScreenBuilder ui, SceneObject canvas, PictureController sizer, PictureBrowser browser, int chapter, out Button home, out Button next)
     {
         var engine = ui.Engine;
         home = ui.Button(canvas, "Home", new(-790f, BarY), new(260f, 100f), "Home", HouseLook.Gold, 40f);
-        ui.Loads(home, GalleryPanels.HomeScene(engine));
+        GalleryPanels.HomeTo(ui, home, chapter);
         var previous = ui.IconButton(canvas, "Previous", new(-550f, BarY), new(120f, 100f), UiArt.ArrowLeft, HouseLook.Sky);
         ui.Bind(previous, browser, nameof(PictureBrowser.Previous));
         var smaller = ui.Button(canvas, "Smaller", new(-330f, BarY), new(240f, 100f), "Smaller", HouseLook.Mint, 40f);

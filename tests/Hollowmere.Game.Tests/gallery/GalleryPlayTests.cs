@@ -73,6 +73,8 @@ public sealed class GalleryPlayTests(SaveServerFixture server)
         p.Press(Main + "Music");
         p.Press("Canvas/MusicMenu/MusicOff");
         Assert.False(rig.Object("Music").ActiveSelf);
+        Assert.True(rig.Object("Canvas/MusicMenu/SpeakerOff").ActiveSelf);
+        Assert.False(rig.Object("Canvas/MusicMenu/SpeakerOn").ActiveSelf);
         p.Back("Canvas/MusicMenu/Back");
         p.Press(Main + "Remove");
         Assert.Equal("", Shown(rig));

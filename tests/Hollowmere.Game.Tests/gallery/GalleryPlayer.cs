@@ -10,7 +10,8 @@ public enum Device { Mouse, Keyboard, Pad }
 /// <summary>
 /// A player with one device only: the mouse clicks what it means; the keyboard and the pad move
 /// the selection towards it with the arrows or the d-pad, one push at a time as the nearest
-/// control in that direction is chosen, then press it with Enter or A. Going back is the back
+/// control in that direction is chosen (after the pointer, a first push that only shows the
+/// selection), then press it with Enter or A. Going back is the back
 /// button for the mouse, Escape or B for the others.
 /// </summary>
 internal sealed class GalleryPlayer(SceneRig rig, Device device)
@@ -42,15 +43,22 @@ internal sealed class GalleryPlayer(SceneRig rig, Device device)
     private void SelectByMoves(SceneObject target, string path)
     {
         var selection = rig.Selection ?? throw new InvalidOperationException("the screen has no selection system");
+        bool revealed = selection.Shown;
         for (int moves = 0; moves < 30; moves++)
         {
             var selected = selection.Selected;
-            if (selected == target) return;
+            if (selected == target && revealed) return;
             Assert.True(selected is { ActiveInHierarchy: true }, $"nothing on the screen is selected on the way to '{path}'");
             var d = Centre(target) - Centre(selected!);
             bool across = MathF.Abs(d.X) > MathF.Abs(d.Y);
             if (device == Device.Keyboard) rig.Game.TapKey(across ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Up : Key.Down));
             else rig.Game.TapPad(across ? (d.X > 0 ? PadButton.DPadRight : PadButton.DPadLeft) : (d.Y > 0 ? PadButton.DPadUp : PadButton.DPadDown));
+            if (!revealed)
+            {
+                // After the pointer, the first push only shows where the selection is.
+                revealed = true;
+                continue;
+            }
             if (selection.Selected == selected) Assert.Fail($"the {device} could not move from '{selected!.Path}' towards '{path}'");
         }
         Assert.Fail($"the {device} did not reach '{path}' in 30 moves");

@@ -81,6 +81,24 @@ public sealed class PictureViewerPlayTests(SaveServerFixture server)
         Assert.Equal(1, rig.Component<PictureBrowser>("Canvas/PictureFrame").pictures[0]);
     }
 
+    /// <summary>A difficulty chosen on another device (only in the progress) reaches this device's copy when the puzzle menu opens.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(64)]
+    public async Task A_difficulty_from_another_device_reaches_the_viewer_once_the_menu_opens(int? localBefore)
+    {
+        await using var rig = SceneRig.Start(server);
+        rig.SetProgress(Keys.GetGameMode, 43);
+        if (localBefore is { } m) rig.Engine.Settings.SetInt(Keys.GetGameMode, m);
+        rig.Open(PuzzleMenuScene.Name);
+        rig.Game.Frames(2);
+        Assert.Equal(43, rig.Engine.Settings.GetInt(Keys.GetGameMode));
+
+        rig.Open(PictureViewerScene.Name);
+        rig.Game.Frames();
+        Assert.Same(rig.Object("Canvas/PictureFrame/grid43"), rig.Component<UnlockImage>("Canvas/LockPlate/LockButton").Board);
+    }
+
     [Fact]
     public async Task The_viewer_opens_in_the_players_language()
     {
