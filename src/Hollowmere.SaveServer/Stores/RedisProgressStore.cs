@@ -12,22 +12,26 @@ public sealed class RedisProgressStore : IProgressStore
 
     // Check and write in one step so two saves cannot both slip under a limit. The counter holds
     // the UTF-8 bytes of the user's keys and values; a user saved before it existed is counted once.
+    // Redis's one core is what limits saves, so the usual save (an existing key, often a value of
+    // the same length) makes as few calls as it can: the old length tells an existing key (only an
+    // empty value needs HEXISTS), and an unchanged size leaves the counter alone.
     private const string SaveScript = """
-        local exists = redis.call('HEXISTS', KEYS[1], ARGV[1]) == 1
+        local old = redis.call('HSTRLEN', KEYS[1], ARGV[1])
+        local exists = old > 0 or redis.call('HEXISTS', KEYS[1], ARGV[1]) == 1
         if not exists and redis.call('HLEN', KEYS[1]) >= tonumber(ARGV[3]) then return 0 end
-        local used = redis.call('GET', KEYS[2])
-        if used then
-            used = tonumber(used)
+        local counted = redis.call('GET', KEYS[2])
+        local used = 0
+        if counted then
+            used = tonumber(counted)
         else
-            used = 0
             for _, s in ipairs(redis.call('HGETALL', KEYS[1])) do used = used + #s end
         end
         local delta
-        if exists then delta = #ARGV[2] - redis.call('HSTRLEN', KEYS[1], ARGV[1]) else delta = #ARGV[1] + #ARGV[2] end
+        if exists then delta = #ARGV[2] - old else delta = #ARGV[1] + #ARGV[2] end
         local quota = tonumber(ARGV[4])
         if quota > 0 and delta > 0 and used + delta > quota then return 2 end
         redis.call('HSET', KEYS[1], ARGV[1], ARGV[2])
-        redis.call('SET', KEYS[2], used + delta)
+        if delta ~= 0 or not counted then redis.call('SET', KEYS[2], used + delta) end
         return 1
         """;
 

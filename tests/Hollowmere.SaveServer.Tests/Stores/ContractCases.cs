@@ -43,6 +43,7 @@ public static class ContractCases
         new("value at its limit", None, Body($$"""{"k":"{{Long(StoreServerFixture.MaxValueLength)}}"}"""), 204,
             Obj(("k", Long(StoreServerFixture.MaxValueLength))), false),
         new("overwriting at the key limit", Full, Body("""{"UnlockStar1":"0"}"""), 204, FullPlus("UnlockStar1", "0"), false),
+        new("overwriting an empty value at the key limit", [.. Full[1..], ("UnlockStar1", "")], Body("""{"UnlockStar1":"2"}"""), 204, FullPlus("UnlockStar1", "2"), false),
 
         // Refused saves change nothing
         new("no members", One, Body("{}"), 400),
