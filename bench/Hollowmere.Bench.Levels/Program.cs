@@ -71,8 +71,12 @@ static async Task Headless(string level)
     const float dt = 1f / 60f;
     while (engine.Scenes.ActiveName != level || engine.FindComponent<LevelBuild>() is not { Done: true }) engine.RunFrame(dt);
     foreach (var h in engine.FindComponent<GameController>()!.entities) h.catchDistance = 0f;
+    HidePictures(engine);
     engine.Input.SetVirtualAxis("Vertical", 0.6f);
     engine.Input.SetVirtualAxis("Mouse X", 0.25f);
+    for (int i = 0; i < 240; i++) engine.RunFrame(dt);
+    // As in the window: into the pool hall, where the baths' water starts rising.
+    if (level == BathsLevel.Name) engine.FindComponent<PlayerController>()!.Transform.Position = new Vector3(-14f, 0.91f, -2f);
     for (int i = 0; i < 2400; i++) engine.RunFrame(dt);
     using var sampler = new AllocationSampler();
     long before = GC.GetAllocatedBytesForCurrentThread();
@@ -80,6 +84,13 @@ static async Task Headless(string level)
     Console.WriteLine($"{level}: {(GC.GetAllocatedBytesForCurrentThread() - before) / 6000.0:F1} bytes a frame headless");
     foreach (var (type, count) in sampler.Counts.OrderByDescending(kv => kv.Value).Take(12)) Console.WriteLine($"  sampled {count} x {type}");
     RemotePlayerPrefs.Shutdown();
+}
+
+static void HidePictures(Engine engine)
+{
+    var pictures = new List<Picture>();
+    foreach (var root in engine.SceneRoots) root.GetComponentsInChildren(pictures);
+    foreach (var p in pictures) p.Object.SetActive(false);
 }
 
 static async Task Level(string level)
@@ -99,6 +110,7 @@ static async Task Level(string level)
     PlayerController? player = null;
     LevelFun? party = null;
     AllocationSampler? sampler = null;
+    bool placed = false, amongDancers = false;
     RaylibHost.Run(engine, new Hollowmere.Platform.Backend.RaylibHostOptions { TargetFps = 0, OnFrameEnd = (e, frame) =>
     {
         double t = clock.Elapsed.TotalSeconds;
@@ -111,25 +123,35 @@ static async Task Level(string level)
             hunters = e.FindComponent<GameController>()!.entities;
             party = e.FindComponent<LevelFun>();
             foreach (var h in hunters) h.catchDistance = 0f;
+            // No picture is picked up under the count: a pickup writes the progress store.
+            HidePictures(e);
             return;
         }
         if (t - playFrom < 3.5) return;
         // Walking a slow circle in the open, as a player looking round does.
         e.Input.SetVirtualAxis("Vertical", 0.6f);
         e.Input.SetVirtualAxis("Mouse X", 0.25f);
+        if (!placed)
+        {
+            // Into the pool hall, where the baths' water starts rising; the 4 s before the
+            // measurement draw what comes into view there for the first time.
+            placed = true;
+            if (level == BathsLevel.Name) player!.Transform.Position = new Vector3(-14f, 0.91f, -2f);
+        }
         if (party is { party: true })
         {
             // Waiting for the alarm, out of the dancers' way.
             playFrom = t - 3.5;
             return;
         }
+        if (party is not null && !amongDancers)
+        {
+            // The dancers hunt from wherever the player stands.
+            amongDancers = true;
+            player!.Transform.Position = new Vector3(0f, 0.91f, 2f);
+        }
         if (measureFrom < 0 && t - playFrom >= 7.5)
         {
-            if (party is not null)
-            {
-                // The dancers hunt from wherever the player stands.
-                player!.Transform.Position = new Vector3(0f, 0.91f, 2f);
-            }
             measureFrom = t;
             if (Environment.GetEnvironmentVariable("HM_BENCH_ALLOC_TYPES") == "1") sampler = new AllocationSampler();
             firstFrame = frame;

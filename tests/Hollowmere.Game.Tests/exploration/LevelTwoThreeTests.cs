@@ -85,7 +85,7 @@ public sealed class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposa
         _game.RunUntil(() => clock.Flooding, 2f, "the flood began");
         float began = Engine.Time.Time;
         _game.RunUntil(() => look.ColourFilter, BathsLevel.FloodSeconds, "the water reached the camera's line");
-        Assert.True(Engine.Find("WaterCanvas/Underwater")!.ActiveSelf);
+        Assert.True(Engine.Find("UnderwaterCanvas/Underwater")!.ActiveSelf);
         Assert.Same(look, Engine.Find("Player/CameraRoot/Eye")?.GetComponent<PostProcessing>());
         Assert.True(water.Top > BathsLevel.LineHeight - 0.06f, $"the water's top at {water.Top}");
         _game.RunUntil(() => Engine.Time.Time - began > 7.1f, 8f, "seven seconds of flood");

@@ -70,7 +70,7 @@ public static partial class BathsLevel
         (SceneObject Under, SceneObject Cover) overlays = default;
         var hud = OfficeHud.Build(ui, controller, player, eye, NeedPictures, "GoalBaths", more: play =>
         {
-            waterSlider = WaterGauge(ui, play);
+            waterSlider = LevelGauge.Build(ui, play, "WaterGauge", "Water", HouseLook.Sky, 0f);
             overlays = WaterOverlays(ui);
         });
         // The interaction ray looks through the water.
@@ -89,21 +89,13 @@ public static partial class BathsLevel
         Exit(e);
     }
 
-    /// <summary>The water's clock on the play view, under the lives: a blue gauge the player cannot move.</summary>
-    private static Slider WaterGauge(ScreenBuilder ui, SceneObject play)
-    {
-        var panel = ui.Panel(play, "WaterGauge", new Vector2(-700f, 370f), new Vector2(420f, 76f), HouseLook.Night.WithAlpha(0.7f), HouseLook.Dusk.WithAlpha(0.7f), 38f).Object;
-        ui.Text(panel, "Label", "Water", new Vector2(-120f, 0f), new Vector2(150f, 50f), 30f, HouseLook.Sky);
-        var gauge = Ui.Slider(ui.Engine, "WaterSlider", panel, new Vector2(70f, 0f), new Vector2(230f, 28f), 0f, 100f, 0f, style: HouseLook.Style);
-        gauge.Interactable = false;
-        return gauge;
-    }
-
     /// <summary>Over the screen: the underwater look's overlay, and the cover before the baths start again.</summary>
     private static (SceneObject Under, SceneObject Cover) WaterOverlays(ScreenBuilder ui)
     {
+        // The underwater look lies under the HUD, which stays readable; the cover goes over everything.
         var canvas = Ui.Canvas(ui.Engine, "WaterCanvas", sortOrder: 12).Object;
-        var under = ui.Backdrop(canvas, "Underwater", UiArt.White, Colour.Hex("#1A5A8A").WithAlpha(0.45f));
+        var below = Ui.Canvas(ui.Engine, "UnderwaterCanvas", sortOrder: 9).Object;
+        var under = ui.Backdrop(below, "Underwater", UiArt.White, Colour.Hex("#1A5A8A").WithAlpha(0.45f));
         under.RaycastTarget = false;
         for (int b = 0; b < 14; b++)
         {

@@ -149,13 +149,13 @@ public static partial class BathsLevel
         for (int i = 0; i < 4; i++)
             foreach (float z in new[] { -9.2f, 5.2f })
                 Solid(e, world, $"Column{i}_{z:0}", new Vector3(-13.5f + i * 9f, HallHeight / 2f, z), new Vector3(0.6f, HallHeight, 0.6f), column);
-        // The lifeguard's tall chair halfway along the big pool (clear of the hot room's doorway), benches, plants, a foyer desk.
+        // The lifeguard's tall chair at the big pool's west end, looking over the water, clear of the ways round it; benches, plants, a foyer desk.
         var wood = Paint(Colour.Hex("#D97A4A"));
-        const float chairX = -7f;
-        Solid(e, world, "GuardChairSeat", new Vector3(chairX, 1.6f, -7.6f), new Vector3(0.8f, 0.12f, 0.7f), wood);
+        var chair = new Vector3(-10.5f, 0f, -2f);
+        Solid(e, world, "GuardChairSeat", chair + new Vector3(0f, 1.6f, 0f), new Vector3(0.7f, 0.12f, 0.8f), wood);
         for (int l = 0; l < 4; l++)
-            Solid(e, world, "GuardChairLeg" + l, new Vector3(chairX - 0.3f + (l % 2) * 0.6f, 0.8f, -7.85f + (l / 2) * 0.5f), new Vector3(0.08f, 1.6f, 0.08f), Paint(Colour.White));
-        Solid(e, world, "GuardChairBack", new Vector3(chairX, 2.05f, -7.95f), new Vector3(0.8f, 0.8f, 0.08f), Paint(Colour.Hex("#FF6FB1")));
+            Solid(e, world, "GuardChairLeg" + l, chair + new Vector3(-0.25f + (l % 2) * 0.5f, 0.8f, -0.3f + (l / 2) * 0.6f), new Vector3(0.08f, 1.6f, 0.08f), Paint(Colour.White));
+        Solid(e, world, "GuardChairBack", chair + new Vector3(-0.35f, 2.05f, 0f), new Vector3(0.08f, 0.8f, 0.8f), Paint(Colour.Hex("#FF6FB1")));
         foreach (var (at, length, along) in new[] { (new Vector3(-11f, 0f, 11f), 5f, true), (new Vector3(-11f, 0f, 13.6f), 5f, true), (new Vector3(-15.8f, 0f, -13.5f), 4f, false), (new Vector3(-5.2f, 0f, -13.5f), 4f, false), (new Vector3(-3f, 0f, 4.6f), 3f, true), (new Vector3(-6.2f, 0f, -16.8f), 2.4f, true) })
             Solid(e, world, $"Bench{at.X:0}_{at.Z:0}", at + new Vector3(0f, 0.23f, 0f), along ? new Vector3(length, 0.45f, 0.45f) : new Vector3(0.45f, 0.45f, length), wood);
         Solid(e, world, "FoyerDesk", new Vector3(-3f, 0.55f, 10f), new Vector3(0.8f, 1.1f, 3f), Paint(Colour.Hex("#6CC6FF").Darker(0.3f)));
@@ -198,8 +198,10 @@ public static partial class BathsLevel
         {
             if (area.Name is "Hall") continue;
             var warm = area.Name is "Foyer" or "HotRoom";
-            Lamp(e, world, "Lamp" + area.Name, area.Centre + new Vector3(0f, area.Ceiling - 0.3f, 0f), warm ? Colour.Hex("#FFC88A") : Colour.Hex("#9FD8FF"), 0.8f, Math.Max(area.Size.X, area.Size.Y) * 0.6f);
-            Solid(e, world, "Fitting" + area.Name, area.Centre + new Vector3(0f, area.Ceiling - 0.04f, 0f), new Vector3(1f, 0.06f, 0.4f),
+            // The foyer's lamp hangs toward the hall, clear of the goal line for a player at the door.
+            var at = area.Centre + (area.Name is "Foyer" ? new Vector3(0f, 0f, -2.5f) : Vector3.Zero);
+            Lamp(e, world, "Lamp" + area.Name, at + new Vector3(0f, area.Ceiling - 0.3f, 0f), warm ? Colour.Hex("#FFC88A") : Colour.Hex("#9FD8FF"), 0.8f, Math.Max(area.Size.X, area.Size.Y) * 0.6f);
+            Solid(e, world, "Fitting" + area.Name, at + new Vector3(0f, area.Ceiling - 0.04f, 0f), new Vector3(1f, 0.06f, 0.4f),
                 Paint(Colour.Hex("#FFF3D9"), Colour.Hex(warm ? "#8A6A3A" : "#4A6A8A"), unlit: true), collides: false);
         }
         Lamp(e, world, "BoilerFire", new Vector3(6.7f, 0.8f, -14.5f), Colour.Hex("#FF8A3D"), 0.9f, 6f);

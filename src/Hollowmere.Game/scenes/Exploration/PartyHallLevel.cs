@@ -184,7 +184,21 @@ public static class PartyHallLevel
         for (int s = 0; s < 5; s++)
             Solid(e, world, "Streamer" + s, new Vector3(0f, 5.2f - (s % 2) * 0.3f, -8f + s * 3.8f), new Vector3(23.5f, 0.04f, 0.12f), Paint(Colour.Hex(balloon[s % 4]), Colour.Hex(balloon[s % 4]).Darker(0.7f)), collides: false);
         // In the corridor, a sign over the door: the party.
-        Solid(e, world, "PartySign", new Vector3(0f, 2.75f, 8.15f), new Vector3(2.8f, 0.4f, 0.05f), Paint(Colour.Hex("#FF6FB1"), Colour.Hex("#AA3A6A"), unlit: true), collides: false);
+        // A board with a neon frame and a row of bulbs in the party's colours.
+        var sign = new Vector3(0f, 2.75f, 8.15f);
+        Solid(e, world, "PartySign", sign, new Vector3(2.8f, 0.4f, 0.04f), Paint(Colour.Hex("#2A1440")), collides: false);
+        var neon = Paint(Colour.Hex("#FF6FB1"), Colour.Hex("#AA3A6A"), unlit: true);
+        foreach (float y in new[] { -0.18f, 0.18f })
+            Solid(e, world, $"PartySignNeon{y:0.00}", sign + new Vector3(0f, y, 0.03f), new Vector3(2.8f, 0.04f, 0.02f), neon, collides: false);
+        foreach (float x in new[] { -1.38f, 1.38f })
+            Solid(e, world, $"PartySignNeon{x:0.00}", sign + new Vector3(x, 0f, 0.03f), new Vector3(0.04f, 0.4f, 0.02f), neon, collides: false);
+        for (int b = 0; b < 9; b++)
+        {
+            var bulb = e.CreateObject("PartySignBulb" + b, world);
+            bulb.Transform.LocalPosition = sign + new Vector3(-1.1f + b * 0.275f, 0f, 0.05f);
+            var colour = PartyColours[b % PartyColours.Length];
+            bulb.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Sphere(0.07f, 10, 6); r.Material = new Material { Colour = colour, Emission = colour.Darker(0.2f), Unlit = true }; });
+        }
     }
 
     private static void Gameplay(Engine e, SceneObject world, List<HidingPlace> lockers, List<AudioClip> steps)
@@ -200,7 +214,7 @@ public static class PartyHallLevel
         // would switch it off under it, so only the blood overlay tells a hurt player.
         var look = eye.GetComponent<PostProcessing>()!;
         look.FilterColour = Colour.Hex("#D02030");
-        look.FilterStrength = 0.45f;
+        look.FilterStrength = 0.62f;
         look.Vignette = 0.45f;
         controller.cameraEffect = null;
         var spawn = e.CreateObject("Spawn");
@@ -219,7 +233,7 @@ public static class PartyHallLevel
         }
 
         Slider? meter = null;
-        var hud = OfficeHud.Build(ui, controller, player, eye, NeedPictures, "GoalParty", more: play => meter = PartyMeter(ui, play));
+        var hud = OfficeHud.Build(ui, controller, player, eye, NeedPictures, "GoalParty", more: play => meter = LevelGauge.Build(ui, play, "PartyGauge", "Party", HouseLook.Bubblegum, 100f));
         var pictureSound = e.CreateObject("PictureSound").AddComponent<AudioSource>();
         for (int i = 0; i < Pictures.Length; i++) OfficeLevel.MakePicture(e, i, Pictures[i], hud.Coins, hud.Pictures, pictureSound, image: i * 11 + 8);
 
@@ -243,16 +257,6 @@ public static class PartyHallLevel
             f.partySlider = meter;
         });
         lights.party = fun;
-    }
-
-    /// <summary>The party meter on the play view, under the lives: it empties as the party runs out.</summary>
-    private static Slider PartyMeter(ScreenBuilder ui, SceneObject play)
-    {
-        var panel = ui.Panel(play, "PartyGauge", new Vector2(-700f, 370f), new Vector2(420f, 76f), HouseLook.Night.WithAlpha(0.7f), HouseLook.Dusk.WithAlpha(0.7f), 38f).Object;
-        ui.Text(panel, "Label", "Party", new Vector2(-120f, 0f), new Vector2(150f, 50f), 30f, HouseLook.Bubblegum);
-        var gauge = Ui.Slider(ui.Engine, "PartySlider", panel, new Vector2(70f, 0f), new Vector2(230f, 28f), 0f, 100f, 100f, style: HouseLook.Style);
-        gauge.Interactable = false;
-        return gauge;
     }
 
     /// <summary>The mirror ball and the coloured lamps that swing and change with the beat.</summary>
@@ -280,7 +284,9 @@ public static class PartyHallLevel
     private static SceneObject AlarmLights(Engine e, SceneObject world)
     {
         var red = e.CreateObject("RedEffect", world);
-        foreach (var at in new[] { new Vector3(-11.6f, 4.5f, -1f), new Vector3(11.6f, 4.5f, -1f), new Vector3(0f, 2.6f, 7.6f) })
+        // Turning sirens high in the ballroom and under the ceiling of every room round it, so the red reaches wherever the player is.
+        foreach (var at in new[] { new Vector3(-11.6f, 4.5f, -1f), new Vector3(11.6f, 4.5f, -1f), new Vector3(0f, 2.6f, 7.6f),
+                     new Vector3(-14.5f, 2.6f, -1f), new Vector3(14.5f, 2.6f, -1f), new Vector3(0f, 2.6f, 11.5f), new Vector3(0f, 2.6f, -12.5f) })
         {
             var beacon = e.CreateObject("Siren", red);
             beacon.Transform.LocalPosition = at;
@@ -289,7 +295,9 @@ public static class PartyHallLevel
             var spot = e.CreateObject("Spot", beacon);
             spot.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Colour = Colour.Hex("#FF2030"); l.Intensity = 2.5f; l.Range = 18f; l.SpotAngle = 50f; });
         }
-        Lamp(e, red, "RedWash", new Vector3(0f, 4f, -1f), Colour.Hex("#FF2030"), 1.2f, 20f);
+        Lamp(e, red, "RedWash", new Vector3(0f, 4f, -1f), Colour.Hex("#FF2030"), 1.4f, 20f);
+        foreach (var (name, at) in new[] { ("Cloakroom", new Vector3(-14.5f, 2f, -1f)), ("Kitchen", new Vector3(14.5f, 2f, -1f)), ("Corridor", new Vector3(0f, 2f, 11.5f)), ("Backstage", new Vector3(0f, 2f, -12.5f)) })
+            Lamp(e, red, "RedWash" + name, at, Colour.Hex("#FF2030"), 1.2f, 10f);
         red.SetActive(false);
         return red;
     }

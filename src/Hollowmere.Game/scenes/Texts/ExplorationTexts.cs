@@ -106,14 +106,14 @@ public static class ExplorationTexts
                               "在水涨起前找到6幅图中的5幅，或出口的钥匙",
                               "水があふれる前に、6枚中5枚の絵か出口の鍵を見つけよう")
         .Add("Water",         "Water",                     "Agua",                         "Wasser",                       "Eau",                            "Вода",                          "Woda",                         "水位",        "水位")
-        .Add("Flooded",       "The baths flooded! Back to the start…",
-                              "¡Los baños se inundaron! Vuelta al principio…",
-                              "Das Bad ist überflutet! Zurück zum Anfang…",
-                              "Les bains sont inondés ! Retour au début…",
-                              "Бассейн затопило! Начинаем сначала…",
-                              "Łaźnia zalana! Od początku…",
-                              "浴场被淹了！回到起点…",
-                              "浴場が水没！最初から…")
+        .Add("Flooded",       "The baths flooded! Back to the start...",
+                              "¡Los baños se inundaron! Vuelta al principio...",
+                              "Das Bad ist überflutet! Zurück zum Anfang...",
+                              "Les bains sont inondés ! Retour au début...",
+                              "Бассейн затопило! Начинаем сначала...",
+                              "Łaźnia zalana! Od początku...",
+                              "浴场被淹了！回到起点...",
+                              "浴場が水没！最初から...")
         .Add("GoalParty",     "Find 5 pictures while the music plays; hide when the alarm sounds",
                               "Encuentra 5 cuadros mientras suena la música; escóndete con la alarma",
                               "Finde 5 Bilder, solange die Musik spielt; versteck dich beim Alarm",
