@@ -83,4 +83,13 @@ screenshot $out/$name.png" window
   fi
 done
 
+# The first-person levels a few seconds in, from where the player starts.
+for scene in Office Baths PartyHall; do
+  if grep -qx "$scene" <<<"$scenes"; then
+    name=$(tr '[:upper:]' '[:lower:]' <<<"$scene")
+    shoot "$name" "$scene" "wait 4
+screenshot $out/$name.png" window
+  fi
+done
+
 ls -l "$out"
