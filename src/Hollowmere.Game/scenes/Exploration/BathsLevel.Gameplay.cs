@@ -42,23 +42,9 @@ public static partial class BathsLevel
         var handModels = e.CreateObject("HandModels");
         handModels.SetActive(false);
         table.rows.Add(OfficeLevel.Row(e, handModels, "Red key", OfficeLayout.RedKey, RedKeyColour));
-        var player = OfficeLevel.Player(e, controller, parts.Steps, Spawn, out _, out var eye);
+        var player = OfficeLevel.PlayerFor(e, controller, table, parts.Steps, Spawn, parts.Lockers, out var eye);
         player.obstacleLayers = player.obstacleLayers.Without(WaterLayer).Without(WaterLineLayer);
-        controller.player = player;
-        controller.inventory = player.GetComponent<Inventory>();
-        controller.inventory!.itemTable = table;
-        // The camera's filter is the level's own here (the underwater blue): the hurt wash
-        // would switch it off under it, so only the blood overlay tells a hurt player.
-        var look = eye.GetComponent<PostProcessing>()!;
-        look.FilterColour = Colour.Hex("#2A7AB0");
-        look.FilterStrength = 0.6f;
-        look.Vignette = 0.4f;
-        controller.cameraEffect = null;
-        var spawn = e.CreateObject("Spawn");
-        spawn.Transform.LocalPosition = Spawn + new Vector3(0f, 0.91f, 0f);
-        spawn.Transform.LocalRotation = Facing(0f);
-        controller.spawnPoint = spawn;
-        foreach (var locker in parts.Lockers) locker.gameController = controller;
+        var look = OfficeLevel.OwnFilter(controller, eye, Colour.Hex("#2A7AB0"), 0.6f, 0.4f);
 
         OfficeLevel.Pickup(e, "RedKey", OfficeLayout.RedKey, "Red key", KeyAt, RedKeyColour);
 

@@ -41,17 +41,9 @@ public static partial class OfficeLevel
         table.rows.Add(Row(e, handModels, "Blue key", BlueKey, Colour.Hex("#4A7AD9")));
         table.rows.Add(Row(e, handModels, "Mug", Mug, Colour.Hex("#FFF3D9")));
 
-        var player = Player(e, controller, steps, Spawn, out _, out var eye);
-        controller.player = player;
-        controller.inventory = player.GetComponent<Inventory>();
-        controller.inventory!.itemTable = table;
-        var spawn = e.CreateObject("Spawn");
-        spawn.Transform.LocalPosition = Spawn + new Vector3(0f, 0.91f, 0f);
-        spawn.Transform.LocalRotation = Facing(0f);
-        controller.spawnPoint = spawn;
+        var player = PlayerFor(e, controller, table, steps, Spawn, parts.Lockers, out var eye);
 
         parts.PictureSound = e.CreateObject("PictureSound").AddComponent<AudioSource>();
-        foreach (var locker in parts.Lockers) locker.gameController = controller;
         Pickup(e, "RedKey", RedKey, "Red key", new Vector3(6.4f, 0.8f, 13.4f), Colour.Hex("#D9404A"));
         Pickup(e, "BlueKey", BlueKey, "Blue key", new Vector3(15.4f, 0.8f, -13.1f), Colour.Hex("#4A7AD9"));
         Pickup(e, "Mug", Mug, "Mug", new Vector3(-4f, 0.95f, -8.6f), Colour.Hex("#FFF3D9"));
@@ -88,8 +80,40 @@ public static partial class OfficeLevel
         o.AddComponent<CollisionNoise>(n => n.collisionSound = SynthPresets.Impact());
     }
 
+    /// <summary>
+    /// The player standing at <paramref name="feet"/> and wired to the level's controller: its
+    /// inventory on the item table, the spawn point it comes back to, the lockers that report to it.
+    /// </summary>
+    internal static PlayerController PlayerFor(Engine e, GameController controller, ItemTable table, List<AudioClip> steps, Vector3 feet, IEnumerable<HidingPlace> lockers, out SceneObject eye)
+    {
+        var player = Player(e, controller, steps, feet, out eye);
+        controller.player = player;
+        controller.inventory = player.GetComponent<Inventory>();
+        controller.inventory!.itemTable = table;
+        var spawn = e.CreateObject("Spawn");
+        spawn.Transform.LocalPosition = feet + new Vector3(0f, 0.91f, 0f);
+        spawn.Transform.LocalRotation = Facing(0f);
+        controller.spawnPoint = spawn;
+        foreach (var locker in lockers) locker.gameController = controller;
+        return player;
+    }
+
+    /// <summary>
+    /// A level whose camera filter is its own (the underwater blue, the alarm red): the kit's hurt
+    /// wash would switch it off under it, so only the blood overlay tells a hurt player there.
+    /// </summary>
+    internal static PostProcessing OwnFilter(GameController controller, SceneObject eye, Colour colour, float strength, float vignette)
+    {
+        var look = eye.GetComponent<PostProcessing>()!;
+        look.FilterColour = colour;
+        look.FilterStrength = strength;
+        look.Vignette = vignette;
+        controller.cameraEffect = null;
+        return look;
+    }
+
     /// <summary>The player's body standing at <paramref name="feet"/>: capsule, camera with its clips, torch, hand, and the controller.</summary>
-    internal static PlayerController Player(Engine e, GameController controller, List<AudioClip> steps, Vector3 feet, out SceneObject camera, out SceneObject eye)
+    private static PlayerController Player(Engine e, GameController controller, List<AudioClip> steps, Vector3 feet, out SceneObject eye)
     {
         var body = e.CreateObject("Player");
         body.Tag = KitKeys.PlayerTag;
@@ -98,7 +122,6 @@ public static partial class OfficeLevel
         body.AddComponent<AudioSource>();
         var inventory = body.AddComponent<Inventory>();
         var root = e.CreateObject("CameraRoot", body);
-        camera = root;
         root.Transform.LocalPosition = new Vector3(0f, 0.65f, 0f);
         var animation = root.AddComponent<Animation>(a => a.PlayAutomatically = false);
         animation.AddClip(Bob("CameraIdle", 3f, 0.012f, steps: false));

@@ -206,22 +206,8 @@ public static class PartyHallLevel
         var ui = ExplorationCommon.Screen(e);
         var controller = e.CreateObject("GameController").AddComponent<GameController>();
         var table = e.CreateObject("ItemTable").AddComponent<ItemTable>();
-        var player = OfficeLevel.Player(e, controller, steps, Spawn, out _, out var eye);
-        controller.player = player;
-        controller.inventory = player.GetComponent<Inventory>();
-        controller.inventory!.itemTable = table;
-        // The camera's filter is the level's own here (the alarm red): the hurt wash
-        // would switch it off under it, so only the blood overlay tells a hurt player.
-        var look = eye.GetComponent<PostProcessing>()!;
-        look.FilterColour = Colour.Hex("#D02030");
-        look.FilterStrength = 0.62f;
-        look.Vignette = 0.45f;
-        controller.cameraEffect = null;
-        var spawn = e.CreateObject("Spawn");
-        spawn.Transform.LocalPosition = Spawn + new Vector3(0f, 0.91f, 0f);
-        spawn.Transform.LocalRotation = Facing(0f);
-        controller.spawnPoint = spawn;
-        foreach (var locker in lockers) locker.gameController = controller;
+        var player = OfficeLevel.PlayerFor(e, controller, table, steps, Spawn, lockers, out var eye);
+        var look = OfficeLevel.OwnFilter(controller, eye, Colour.Hex("#D02030"), 0.62f, 0.45f);
 
         var dancers = new ChasingEntity[3];
         for (int i = 0; i < 3; i++)
