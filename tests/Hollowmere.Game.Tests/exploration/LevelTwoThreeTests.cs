@@ -18,7 +18,7 @@ namespace Hollowmere.Game.Tests.Exploration;
 
 /// <summary>The baths and the party hall as the game builds them through the loading scene, played as a player meets them.</summary>
 [Collection(ProgressStoreCollection.Name)]
-public sealed class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposable
+public sealed partial class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposable
 {
     private StoreHarness? _harness;
     private TestGame _game = null!;
@@ -98,7 +98,7 @@ public sealed class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposa
     }
 
     [Fact]
-    public void The_baths_way_out_is_locked_until_the_hot_rooms_key_opens_it_and_leads_through_the_loading_scene_to_the_party_hall()
+    public void The_baths_way_out_is_locked_until_its_red_key_opens_it_and_leads_through_the_loading_scene_to_the_party_hall()
     {
         Open(BathsLevel.Name);
         var door = Engine.Find("World/WayOutDoor")!.GetComponent<Door>()!;

@@ -114,6 +114,69 @@ public static class ExplorationTexts
                               "Łaźnia zalana! Od początku...",
                               "浴场被淹了！回到起点...",
                               "浴場が水没！最初から...")
+        // The baths' tasks: the goal lines of their stages and the prompts of their things.
+        .Add("GoalFuses",     "The water is rising! Put the fuses back in the plant room's box, past the boilers: {0} of 3",
+                              "¡El agua sube! Devuelve los fusibles a la caja de la sala de máquinas, tras las calderas: {0} de 3",
+                              "Das Wasser steigt! Setz die Sicherungen in den Kasten im Maschinenraum hinter den Kesseln: {0} von 3",
+                              "L'eau monte ! Remets les fusibles dans le boîtier de la salle des machines, après les chaudières : {0} sur 3",
+                              "Вода прибывает! Верни предохранители в щиток машинного зала за котлами: {0} из 3",
+                              "Woda się podnosi! Włóż bezpieczniki do skrzynki w maszynowni za kotłami: {0} z 3",
+                              "水在上涨！把保险丝装回锅炉房后面机房的配电箱：{0}/3",
+                              "水が増えている！ボイラーの奥の機械室の配電盤にヒューズを戻そう：{0}/3")
+        .Add("GoalPumps",     "Power's back! Open the drain valves ({0} of 3 open) and pull the pumps' lever: each open valve drains deeper",
+                              "¡Vuelve la luz! Abre las válvulas de desagüe ({0} de 3 abiertas) y tira de la palanca de las bombas: cada válvula vacía más hondo",
+                              "Der Strom ist zurück! Öffne die Ablassventile ({0} von 3 offen) und zieh den Pumpenhebel: jedes Ventil pumpt tiefer ab",
+                              "Le courant est revenu ! Ouvre les vannes de vidange ({0} sur 3 ouvertes) et tire le levier des pompes : chaque vanne vide plus bas",
+                              "Свет вернулся! Открой сливные вентили (открыто {0} из 3) и дёрни рычаг насосов: каждый вентиль сливает глубже",
+                              "Prąd wrócił! Otwórz zawory spustowe (otwarte {0} z 3) i pociągnij dźwignię pomp: każdy zawór spuszcza głębiej",
+                              "电来了！打开排水阀（已开{0}/3），再拉下水泵拉杆：每开一个阀就排得更深",
+                              "電気が戻った！排水バルブを開けて（{0}/3 開）ポンプのレバーを引こう：バルブが多いほど深く抜ける")
+        .Add("GoalHatches",   "Open the hatches on the emptied pools' floors: the hot tub's needs 2 valves open, the big pool's all 3 ({0} open)",
+                              "Abre las trampillas del fondo de las piscinas vacías: el jacuzzi pide 2 válvulas abiertas, la piscina grande las 3 ({0} abiertas)",
+                              "Öffne die Klappen am Boden der leeren Becken: der Whirlpool braucht 2 offene Ventile, das große Becken alle 3 ({0} offen)",
+                              "Ouvre les trappes au fond des bassins vidés : le jacuzzi veut 2 vannes ouvertes, le grand bassin les 3 ({0} ouvertes)",
+                              "Открой люки на дне пустых бассейнов: для джакузи нужно 2 открытых вентиля, для большого бассейна все 3 (открыто {0})",
+                              "Otwórz klapy na dnie pustych basenów: jacuzzi potrzebuje 2 otwartych zaworów, duży basen wszystkich 3 (otwarte {0})",
+                              "打开排空水池底部的盖子：热水池要开2个阀，大泳池要开全部3个（已开{0}）",
+                              "空のプールの底のふたを開けよう：ジャグジーはバルブ2つ、大プールは3つ全部が必要（{0} 開）")
+        .Add("GoalWayOut",    "You have the red key: the way out is at the boiler room's east end",
+                              "Tienes la llave roja: la salida está al fondo de la sala de calderas, al este",
+                              "Du hast den roten Schlüssel: der Ausgang ist am Ostende des Kesselraums",
+                              "Tu as la clé rouge : la sortie est au bout est de la chaufferie",
+                              "Красный ключ у тебя: выход в восточном конце котельной",
+                              "Masz czerwony klucz: wyjście jest we wschodnim końcu kotłowni",
+                              "你拿到红钥匙了：出口在锅炉房东头",
+                              "赤い鍵を手に入れた：出口はボイラー室の東の端だ")
+        .Add("TurnValve",     "Open the drain valve",      "Abrir la válvula de desagüe",  "Ablassventil öffnen",          "Ouvrir la vanne de vidange",     "Открыть сливной вентиль",       "Otwórz zawór spustowy",        "打开排水阀",  "排水バルブを開ける")
+        .Add("FitFuse",       "Put the fuse in",           "Poner el fusible",             "Sicherung einsetzen",          "Mettre le fusible",              "Вставить предохранитель",       "Włóż bezpiecznik",             "装上保险丝",  "ヒューズをはめる")
+        .Add("FusesMissing",  "Fuses missing: find them in the baths",
+                              "Faltan fusibles: búscalos en los baños",
+                              "Sicherungen fehlen: such sie im Bad",
+                              "Il manque des fusibles : cherche-les dans les bains",
+                              "Нет предохранителей: найди их в бассейне",
+                              "Brak bezpieczników: znajdź je w łaźni",
+                              "缺保险丝：在浴场里找找",
+                              "ヒューズがない：浴場で探そう")
+        .Add("StartPumps",    "Start the pumps",           "Encender las bombas",          "Pumpen starten",               "Démarrer les pompes",            "Запустить насосы",              "Włącz pompy",                  "启动水泵",    "ポンプを動かす")
+        .Add("NoPower",       "No power: fill the fuse box",
+                              "Sin corriente: llena la caja de fusibles",
+                              "Kein Strom: füll den Sicherungskasten",
+                              "Pas de courant : remplis le boîtier à fusibles",
+                              "Нет тока: заполни щиток",
+                              "Brak prądu: uzupełnij skrzynkę",
+                              "没电：把配电箱装满",
+                              "電気がない：配電盤を埋めよう")
+        .Add("PumpsCooling",  "The pumps are cooling down", "Las bombas se están enfriando", "Die Pumpen kühlen ab",       "Les pompes refroidissent",       "Насосы остывают",               "Pompy stygną",                 "水泵正在冷却", "ポンプを冷ましている")
+        .Add("OpenHatch",     "Open the hatch",            "Abrir la trampilla",           "Klappe öffnen",                "Ouvrir la trappe",               "Открыть люк",                   "Otwórz klapę",                 "打开盖子",    "ふたを開ける")
+        .Add("HatchFlooded",  "The water holds it shut: drain the pool",
+                              "El agua la mantiene cerrada: vacía la piscina",
+                              "Das Wasser drückt sie zu: lass das Becken leer",
+                              "L'eau la bloque : vide le bassin",
+                              "Вода держит его: слей бассейн",
+                              "Woda ją trzyma: opróżnij basen",
+                              "水压着打不开：先排空水池",
+                              "水の重みで開かない：プールを空にしよう")
+        .Add("PickUpFuse",    "Pick up the fuse",          "Coger el fusible",             "Sicherung nehmen",             "Prendre le fusible",             "Взять предохранитель",          "Weź bezpiecznik",              "拿起保险丝",  "ヒューズを拾う")
         .Add("GoalParty",     "Find 5 pictures while the music plays; hide when the alarm sounds",
                               "Encuentra 5 cuadros mientras suena la música; escóndete con la alarma",
                               "Finde 5 Bilder, solange die Musik spielt; versteck dich beim Alarm",
