@@ -74,7 +74,7 @@ public static partial class BathsLevel
         e.CreateObject("Drone").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Drone(3); s.Loop = true; s.Volume = 0.3f; s.PlayOnAwake = true; });
 
         var (clock, water, start) = Water(e, look, waterSlider, overlays.Under!, overlays.Cover!);
-        Tasks(e, parts.World, table, handModels, clock, water, start, controller.inventory!, goals, e.Find("Hud/Play/Goal")!);
+        Tasks(e, parts.World, table, handModels, clock, water, start, controller.inventory!, goals, e.Find("Hud/Play/GoalPlate/Goal")!);
         Screamer(e);
         Exit(e);
     }

@@ -45,10 +45,10 @@ public static partial class BathsLevel
 
     private static GoalLines BuildGoals(ScreenBuilder ui, SceneObject play)
     {
-        // Longer than the first goal: two lines if need be, in the first line's width, clear of the gauge and the count.
-        var at = new Vector2(0f, 382f);
-        var size = new Vector2(1100f, 64f);
-        SceneObject Line(string name, string key, int? n = null) => ui.Text(play, name, key, at, size, 28f, number: n, wrap: true).Object;
+        // On the first goal's band, in its place; longer, so on two lines if need be.
+        var band = ui.Engine.Find("Hud/Play/GoalPlate") ?? play;
+        var size = new Vector2(1120f, 52f);
+        SceneObject Line(string name, string key, int? n = null) => ui.Text(band, name, key, Vector2.Zero, size, 26f, number: n, wrap: true).Object;
         SceneObject?[] Counted(string key, int count) => [.. Enumerable.Range(0, count).Select(n => (SceneObject?)Line(key + n, key, n))];
         var lines = new GoalLines
         {
