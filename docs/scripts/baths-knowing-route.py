@@ -23,6 +23,10 @@ WAIT_FOR_GUARD = 67.0
 WAIT_IN_POOL = 0.0
 
 
+class Stop(Exception):
+    pass
+
+
 class Route:
     def __init__(self, shots=None, dumps=None):
         self.h, self.t, self.lines = 0.0, 0.0, []
@@ -30,6 +34,7 @@ class Route:
         self.at = (0.0, 14.0)
         self.floor = 0.0
         self.trace = False
+        self.stop = None
         self.planned = []
 
     def emit(self, s):
@@ -42,6 +47,13 @@ class Route:
         self.emit("button tap Interact")
 
     def mark(self, name):
+        if name == self.stop:
+            # Saved and left here, for a run in a window to continue from (the menu's Continue).
+            self.emit("key tap Escape")
+            self.wait(0.5)
+            self.emit("click SaveLeave")
+            self.wait(3.0)
+            raise Stop(self.h, self.t)
         self.n += 1
         if self.shots:
             self.emit(f"screenshot {self.shots}/{self.n:02d}-{name}.png")
@@ -196,7 +208,12 @@ def main(argv):
     dumps = argv[argv.index("--dumps") + 1] if "--dumps" in argv else None
     r = Route(shots, dumps)
     r.trace = dumps is not None and "--trace" in argv
-    route(r, from_hub="--from-hub" in argv)
+    if "--stop" in argv:
+        r.stop = argv[argv.index("--stop") + 1]
+    try:
+        route(r, from_hub="--from-hub" in argv)
+    except Stop as stopped:
+        print(f"stopped at {r.stop}: heading {stopped.args[0]:.2f} tilt {stopped.args[1]:.2f}")
     with open(out, "w") as f:
         f.write(r.text())
     if r.trace:
