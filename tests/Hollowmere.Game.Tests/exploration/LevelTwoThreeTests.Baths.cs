@@ -58,7 +58,7 @@ public sealed partial class LevelTwoThreeTests
         Player.cameraTransform!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -14f * MathUtil.Deg2Rad);
         _game.Frames(3);
         Assert.Equal(PumpControl.NoPowerKey, Engine.FindComponent<PromptDisplay>()!.Shown);
-        Assert.True(Engine.Find("PromptNoPower", includeHidden: true)!.ActiveInHierarchy);
+        Assert.True(Engine.Find("PromptPumpsNoPower", includeHidden: true)!.ActiveInHierarchy);
         _game.TapButton("Interact");
         Assert.Equal(PumpControl.State.Idle, pumps.Now);
         Assert.Equal(FuseBox.MissingKey, ((IInteractable)box).PromptFor(Who));

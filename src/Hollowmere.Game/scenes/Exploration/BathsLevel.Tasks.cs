@@ -32,7 +32,7 @@ public static partial class BathsLevel
     private static readonly (string Key, string Row)[] TaskPrompts =
     [
         (DrainValve.PromptKey, "TurnValve"), (FuseBox.FitKey, "FitFuse"), (FuseBox.MissingKey, "FusesMissing"),
-        (PumpControl.StartKey, "StartPumps"), (PumpControl.NoPowerKey, "NoPower"), (PumpControl.CoolingKey, "PumpsCooling"),
+        (PumpControl.StartKey, "StartPumps"), (PumpControl.NoPowerKey, "PumpsNoPower"), (PumpControl.CoolingKey, "PumpsCooling"),
         (SumpHatch.OpenKey, "OpenHatch"), (SumpHatch.FloodedKey, "HatchFlooded"), ("PickUp:Fuse", "PickUpFuse"),
     ];
 
@@ -64,7 +64,7 @@ public static partial class BathsLevel
     private static void Tasks(Engine e, SceneObject world, ItemTable table, SceneObject handModels, PoolWater clock, WaterRise water, WaterStart start, Inventory inventory, GoalLines goals, SceneObject explore)
     {
         table.rows.Add(OfficeLevel.Row(e, handModels, "Blue key", OfficeLayout.BlueKey, BlueKeyColour));
-        table.rows.Add(OfficeLevel.Row(e, handModels, "Fuse", FuseItem, FuseColour, FuseShape * 0.8f));
+        table.rows.Add(OfficeLevel.Row(e, handModels, "Fuse", FuseItem, FuseColour, FuseShape));
         for (int i = 0; i < Fuses.Length; i++) OfficeLevel.Pickup(e, "Fuse" + (i + 1), FuseItem, "Fuse", Fuses[i], FuseColour, FuseShape);
         FuseShelves(e, world);
 

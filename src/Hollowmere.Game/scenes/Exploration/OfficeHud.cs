@@ -25,7 +25,7 @@ internal static class OfficeHud
 
     /// <summary>
     /// The HUD of a level whose goal is <paramref name="need"/> pictures, told by the text <paramref name="goalKey"/>;
-    /// <paramref name="levelPrompts"/> adds the prompts of the level's own things (prompt key, text row).
+    /// <paramref name="levelPrompts"/> are the level's own prompt keys with their text rows.
     /// </summary>
     public static Parts Build(ScreenBuilder ui, GameController controller, PlayerController player, SceneObject eye, int need = OfficeLevel.NeedPictures, string goalKey = "Goal",
         Action<SceneObject>? more = null, IEnumerable<(string Key, string Row)>? levelPrompts = null)

@@ -64,10 +64,11 @@ public static partial class OfficeLevel
     internal static Database Row(Engine e, SceneObject models, string name, int id, Colour colour, Vector3? size = null)
     {
         var model = e.CreateObject(name + "InHand", models);
-        Part(e, model, "Shape", Vector3.Zero, size ?? (id == Mug ? new Vector3(0.1f, 0.12f, 0.1f) : new Vector3(0.05f, 0.02f, 0.16f)), Paint(colour, colour.Darker(0.6f)));
+        Part(e, model, "Shape", Vector3.Zero, size * 0.75f ?? (id == Mug ? new Vector3(0.1f, 0.12f, 0.1f) : new Vector3(0.05f, 0.02f, 0.16f)), Paint(colour, colour.Darker(0.6f)));
         return new Database { name = name, id = id, itemPrefab = model, handPosID = 0 };
     }
 
+    /// <summary>An item lying at <paramref name="at"/>: a key's size unless <paramref name="shape"/> says otherwise.</summary>
     internal static void Pickup(Engine e, string name, int id, string itemName, Vector3 at, Colour colour, Vector3? shape = null)
     {
         var o = e.CreateObject(name);
