@@ -181,6 +181,7 @@ def route(r, from_hub=False):
     r.use((3.75, 1.35, -29.7), "pumps-second-run", settle=0.6)
     # Down the big pool's steps to its deep end's hatch: the red key.
     r.go((4.0, -23.0), (12.0, -21.0), (12.0, -14.0), (8.0, -12.5), (7.5, -7.9), (7.5, -2.0), (6.2, -2.0))
+    r.mark("big-pool-empty")
     r.go((-8.2, -2.0), floor=-1.4)
     # Walking down steps is slower than on the level: the walk ends short of where it was aimed.
     r.use((-9.3, -1.05, -2.0), "big-pool-hatch", settle=0.9, at=(-8.05, -2.0))
