@@ -49,7 +49,10 @@ internal static class OfficeHud
         ui.Icon(count, "Frame", new Vector2(-120f, 0f), new Vector2(70f, 70f), UiArt.TileFrame, HouseLook.Gold);
         var countText = ui.Plain(count, "CountText", $"0 / {need}", new Vector2(40f, 0f), new Vector2(220f, 70f), 48f, HouseLook.Gold);
         var coins = PuzzleCommon.CoinDisplay(ui, hud, new Vector2(760f, 470f));
-        ui.Text(hud, "Goal", goalKey, new Vector2(0f, 395f), new Vector2(1100f, 44f), 30f);
+        // The goal line on a dark band of its own: a lamp or a white wall behind it washed it out.
+        var goal = ui.Panel(hud, "GoalPlate", new Vector2(0f, 386f), new Vector2(1160f, 54f), HouseLook.Night.WithAlpha(0.6f), HouseLook.Dusk.WithAlpha(0.6f), 27f);
+        goal.RaycastTarget = false;
+        ui.Text(goal.Object, "Goal", goalKey, Vector2.Zero, new Vector2(1100f, 44f), 30f);
 
         // Stance marks and the on-screen buttons, bottom right.
         var stand = ui.Icon(hud, "Stand", new Vector2(-820f, -440f), new Vector2(110f, 110f), UiArt.ArrowUp, HouseLook.Mint);

@@ -195,10 +195,11 @@ public static partial class OfficeLevel
             plate.Transform.LocalPosition = at;
             plate.Transform.LocalRotation = facing;
             plate.AddComponent<Rigidbody>(b => b.Kind = BodyKind.Kinematic);
-            // A little bigger than the plate, so a quick aim in the dark still finds it.
-            plate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.36f, 0.44f, 0.08f));
-            Part(e, plate, "Plate", Vector3.Zero, new Vector3(0.18f, 0.26f, 0.03f), Paint(Steel.Darker(0.3f)));
-            Part(e, plate, "Light", new Vector3(0f, 0f, -0.02f), new Vector3(0.08f, 0.08f, 0.02f), Paint(Colour.Hex("#FF8A3D"), Colour.Hex("#AA4A1A"), unlit: true));
+            // A panel the size of a hand with a big lit push, and a collider a little bigger
+            // still, so a quick aim in the dark finds it.
+            plate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.6f, 0.1f));
+            Part(e, plate, "Plate", Vector3.Zero, new Vector3(0.3f, 0.42f, 0.03f), Paint(Steel.Darker(0.3f)));
+            Part(e, plate, "Light", new Vector3(0f, 0f, -0.02f), new Vector3(0.16f, 0.16f, 0.02f), Paint(Colour.Hex("#FF8A3D"), Colour.Hex("#AA4A1A"), unlit: true));
             plate.AddComponent<InteractCallEvent>().interactEvent.AddListener(lift, operation);
         }
     }
