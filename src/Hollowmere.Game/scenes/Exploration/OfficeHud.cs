@@ -23,9 +23,12 @@ internal static class OfficeHud
 {
     public sealed record Parts(Coins Coins, PictureManager Pictures);
 
-    /// <summary>The HUD of a level whose goal is <paramref name="need"/> pictures, told by the text <paramref name="goalKey"/>.</summary>
+    /// <summary>
+    /// The HUD of a level whose goal is <paramref name="need"/> pictures, told by the text <paramref name="goalKey"/>;
+    /// <paramref name="levelPrompts"/> are the level's own prompt keys with their text rows.
+    /// </summary>
     public static Parts Build(ScreenBuilder ui, GameController controller, PlayerController player, SceneObject eye, int need = OfficeLevel.NeedPictures, string goalKey = "Goal",
-        Action<SceneObject>? more = null)
+        Action<SceneObject>? more = null, IEnumerable<(string Key, string Row)>? levelPrompts = null)
     {
         var e = ui.Engine;
         var canvas = Ui.Canvas(e, "Hud", sortOrder: 10).Object;
@@ -76,7 +79,7 @@ internal static class OfficeHud
             ("Open", "Open"), ("Close", "Close"), ("Locked", "Locked"), ("Unlock", "Unlock"), ("Hide", "Hide"), ("PickUp", "PickUp"),
             ("PickUp:Red key", "PickUpRed"), ("PickUp:Blue key", "PickUpBlue"), ("PickUp:Mug", "PickUpMug"),
             (InteractCallEvent.PromptKey, "Use"), ("VaultLocked", "VaultLocked"), ("PickUp:Can", "PickUpCan"),
-        })
+        }.Concat(levelPrompts ?? []))
         {
             var plate = ui.Panel(prompts.Object, "Prompt" + row, new Vector2(0f, -110f), new Vector2(560f, 80f), HouseLook.Night.WithAlpha(0.75f), HouseLook.Dusk.WithAlpha(0.75f), 40f);
             plate.RaycastTarget = false;

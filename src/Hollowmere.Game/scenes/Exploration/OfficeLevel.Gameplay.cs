@@ -61,18 +61,19 @@ public static partial class OfficeLevel
         e.CreateObject("Drone").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Drone(0); s.Loop = true; s.Volume = 0.45f; s.PlayOnAwake = true; });
     }
 
-    internal static Database Row(Engine e, SceneObject models, string name, int id, Colour colour)
+    internal static Database Row(Engine e, SceneObject models, string name, int id, Colour colour, Vector3? size = null)
     {
         var model = e.CreateObject(name + "InHand", models);
-        Part(e, model, "Shape", Vector3.Zero, id == Mug ? new Vector3(0.1f, 0.12f, 0.1f) : new Vector3(0.05f, 0.02f, 0.16f), Paint(colour, colour.Darker(0.6f)));
+        Part(e, model, "Shape", Vector3.Zero, size * 0.75f ?? (id == Mug ? new Vector3(0.1f, 0.12f, 0.1f) : new Vector3(0.05f, 0.02f, 0.16f)), Paint(colour, colour.Darker(0.6f)));
         return new Database { name = name, id = id, itemPrefab = model, handPosID = 0 };
     }
 
-    internal static void Pickup(Engine e, string name, int id, string itemName, Vector3 at, Colour colour)
+    /// <summary>An item lying at <paramref name="at"/>: a key's size unless <paramref name="shape"/> says otherwise.</summary>
+    internal static void Pickup(Engine e, string name, int id, string itemName, Vector3 at, Colour colour, Vector3? shape = null)
     {
         var o = e.CreateObject(name);
         o.Transform.LocalPosition = at;
-        var size = id == Mug ? new Vector3(0.12f, 0.14f, 0.12f) : new Vector3(0.08f, 0.03f, 0.22f);
+        var size = shape ?? (id == Mug ? new Vector3(0.12f, 0.14f, 0.12f) : new Vector3(0.08f, 0.03f, 0.22f));
         o.AddComponent<Rigidbody>(b => { b.Kind = BodyKind.Dynamic; b.Mass = 0.3f; });
         o.AddComponent<BoxCollider>(c => { c.Size = size; c.Layer = PickupLayer; });
         Part(e, o, "Shape", Vector3.Zero, size, Paint(colour, colour.Darker(0.55f)));

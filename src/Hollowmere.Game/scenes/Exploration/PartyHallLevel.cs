@@ -24,9 +24,11 @@ namespace Hollowmere.Game.Scenes.Exploration;
 /// mirror ball, tables with balloons and a bar, a cloakroom and a kitchen either side and a
 /// corridor in from the street. While the music plays three toy dancers stand frozen where the
 /// music left them; when the party meter runs out the alarm wails, the hall turns red and they
-/// hunt until it fills again. Five of its six pictures finish the level and the run.
+/// hunt until it fills again. Round the hall lie the staff rooms, the office and the cellar,
+/// behind fire doors that open only in the alarm and electric doors that work only while the
+/// music plays (see the wings). Five of its six pictures finish the level and the run.
 /// </summary>
-public static class PartyHallLevel
+public static partial class PartyHallLevel
 {
     public const string Name = "PartyHall";
     public const int NeedPictures = 5;
@@ -45,28 +47,48 @@ public static class PartyHallLevel
         ("Kitchen", 12f, -10f, 17f, 8f, RoomHeight),
         ("Corridor", -3f, 8f, 3f, 15f, RoomHeight),
         ("Backstage", -12f, -15f, 12f, -10f, RoomHeight),
+        ("StaffRoom", 17f, 0f, 25f, 8f, RoomHeight),
+        ("StockRoom", 17f, -10f, 25f, 0f, RoomHeight),
+        ("Hallway", -4f, -21f, 4f, -15f, RoomHeight),
+        ("Office", 4f, -21f, 12f, -15f, RoomHeight),
+        ("Laundry", -25f, -10f, -17f, 0f, RoomHeight),
+        ("Cellar", -25f, 0f, -17f, 8f, RoomHeight),
     ];
 
     private static readonly (Vector2 From, Vector2 To, float Height, Opening[] Doors)[] WallLines =
     [
-        (new(-17f, -10f), new(-17f, 8f), RoomHeight, []),
-        (new(17f, -10f), new(17f, 8f), RoomHeight, []),
+        (new(-17f, -10f), new(-17f, 8f), RoomHeight, [new(WestFireDoor.Z)]),
+        (new(17f, -10f), new(17f, 8f), RoomHeight, [new(EastFireDoor.Z)]),
         (new(-12f, -15f), new(-12f, 8f), HallHeight, [new(-6f, 1.6f, 2.4f), new(4f, 1.6f, 2.4f)]),
         (new(12f, -15f), new(12f, 8f), HallHeight, [new(-3f, 1.6f, 2.4f), new(5f, 1.6f, 2.4f)]),
         (new(-17f, 8f), new(17f, 8f), HallHeight, [new(0f, 2.4f, 2.6f)]),
-        (new(-17f, -10f), new(-12f, -10f), RoomHeight, []),
-        (new(12f, -10f), new(17f, -10f), RoomHeight, []),
+        (new(-25f, -10f), new(-12f, -10f), RoomHeight, []),
+        (new(12f, -10f), new(25f, -10f), RoomHeight, []),
         (new(-12f, -10f), new(12f, -10f), HallHeight, [new(-9f, 1.6f, 2.4f), new(9f, 1.6f, 2.4f)]),
-        (new(-12f, -15f), new(12f, -15f), RoomHeight, []),
+        (new(-12f, -15f), new(12f, -15f), RoomHeight, [new(NorthFireDoor.X)]),
         (new(-3f, 8f), new(-3f, 15f), RoomHeight, []),
         (new(3f, 8f), new(3f, 15f), RoomHeight, []),
         (new(-3f, 15f), new(3f, 15f), RoomHeight, []),
+        // The wings: the staff room and its stock room east, the office north, the laundry and cellar west.
+        (new(17f, 8f), new(25f, 8f), RoomHeight, []),
+        (new(25f, -10f), new(25f, 8f), RoomHeight, []),
+        (new(17f, 0f), new(25f, 0f), RoomHeight, [new(StockDoor.X)]),
+        (new(-4f, -21f), new(12f, -21f), RoomHeight, []),
+        (new(-4f, -21f), new(-4f, -15f), RoomHeight, []),
+        (new(12f, -21f), new(12f, -15f), RoomHeight, []),
+        (new(4f, -21f), new(4f, -15f), RoomHeight, [new(OfficeDoor.Z)]),
+        (new(-25f, 8f), new(-17f, 8f), RoomHeight, []),
+        (new(-25f, -10f), new(-25f, 8f), RoomHeight, []),
+        (new(-25f, 0f), new(-17f, 0f), RoomHeight, [new(CellarDoor.X)]),
+        // The DJ booth in the corner by the way in.
+        (new(-12f, BoothZ), new(-8.5f, BoothZ), BoothHeight, [new(BoothDoor.X)]),
+        (new(-8.5f, BoothZ), new(-8.5f, 8f), BoothHeight, []),
     ];
 
     /// <summary>Where the three dancers freeze at the start, and the rounds they walk when they hunt.</summary>
     private static readonly Vector3[][] Rounds =
     [
-        [new(-3f, 0f, -2f), new(-9f, 0f, -6f), new(-14.5f, 0f, -6f), new(-14.5f, 0f, 4f), new(-9f, 0f, 5f)],
+        [new(-3f, 0f, -2f), new(-9f, 0f, -6f), new(-14.5f, 0f, -6f), new(-14.5f, 0f, 4f), new(-6.5f, 0f, 5.2f)],
         [new(3f, 0f, -2f), new(9f, 0f, -6f), new(14.5f, 0f, -3f), new(14.5f, 0f, 5f), new(9f, 0f, 5f)],
         [new(0f, 0f, 2.5f), new(0f, 0f, 6.5f), new(-6f, 0f, -12.5f), new(6f, 0f, -12.5f), new(0f, 0f, -5f)],
     ];
@@ -76,16 +98,21 @@ public static class PartyHallLevel
     [
         (new(-16.55f, 0f, -7f), 90f), (new(-16.55f, 0f, -2f), 90f), (new(-16.55f, 0f, 5f), 90f),
         (new(16.55f, 0f, -6f), 270f), (new(16.55f, 0f, 2f), 270f), (new(-11.45f, 0f, -13f), 90f), (new(2.5f, 0f, 14.45f), 0f),
+        (new(24.55f, 0f, 6.5f), 270f), (new(-3.55f, 0f, -16.2f), 90f), (new(-24.55f, 0f, -6f), 90f),
     ];
 
+    /// <summary>
+    /// One in the cloakroom, one in each wing, two on the stage behind the curtain: each after the
+    /// one before, so five lead the player round every wing and back to the stage.
+    /// </summary>
     private static readonly (Vector3 At, string Key)[] Pictures =
     [
         (new(-15f, 0f, 7f), "PartyPicture1"),
-        (new(15f, 0f, -9f), "PartyPicture2"),
-        (new(0f, 0.6f, -8.6f), "PartyPicture3"),
-        (new(-10.5f, 0f, -14f), "PartyPicture4"),
-        (new(10.8f, 0f, 6.8f), "PartyPicture5"),
-        (new(6.5f, 0f, 6.2f), "PartyPicture6"),
+        (new(22.5f, 0f, -7.5f), "PartyPicture2"),
+        (new(10f, 0f, -19.6f), "PartyPicture3"),
+        (new(-22f, 0f, 4.6f), "PartyPicture4"),
+        (new(-3f, StageTop, -9.35f), "PartyPicture5"),
+        (new(3f, StageTop, -9.35f), "PartyPicture6"),
     ];
 
     private static readonly Colour[] PartyColours = [Colour.Hex("#FF6FB1"), Colour.Hex("#6CC6FF"), Colour.Hex("#FFC83D"), Colour.Hex("#5BE3B3"), Colour.Hex("#B58CFF")];
@@ -110,15 +137,24 @@ public static class PartyHallLevel
         {
             var size = new Vector2(area.X1 - area.X0, area.Z1 - area.Z0);
             var centre = new Vector3((area.X0 + area.X1) / 2f, 0f, (area.Z0 + area.Z1) / 2f);
-            var floor = area.Name == "Ballroom" ? Textured(SurfaceArt.WhiteTiles, Colour.Hex("#B8A8D0")) : Paint(Colour.Hex(area.Name == "Kitchen" ? "#8C93A8" : "#5B3A6E"));
+            var floor = area.Name == "Ballroom" ? Textured(SurfaceArt.WhiteTiles, Colour.Hex("#B8A8D0")) : Paint(Colour.Hex(area.Name switch
+            {
+                "Kitchen" or "Laundry" => "#8C93A8",
+                "Cellar" => "#5A5A6E",
+                "StaffRoom" or "StockRoom" => "#6E4A3A",
+                "Hallway" or "Office" => "#3A4A7A",
+                _ => "#5B3A6E",
+            }));
             Solid(e, world, "Floor" + area.Name, centre + new Vector3(0f, -0.1f, 0f), new Vector3(size.X, 0.2f, size.Y), floor);
             Solid(e, world, "Ceiling" + area.Name, centre + new Vector3(0f, area.Ceiling + 0.1f, 0f), new Vector3(size.X, 0.2f, size.Y), Paint(Colour.Hex("#241838")));
             yield return 0.05f + 0.15f * Array.IndexOf(Areas, area) / Areas.Length;
         }
         var wall = Textured(SurfaceArt.PartyWall);
-        foreach (var (from, to, height, doors) in WallLines) WallBuilder.Line(e, world, $"Wall{from.X:0}_{from.Y:0}_", from, to, height, wall, 0.25f, doors);
+        // Named by both ends: two lines may start at one corner.
+        foreach (var (from, to, height, doors) in WallLines) WallBuilder.Line(e, world, $"Wall{from.X:0}_{from.Y:0}_{to.X:0}_{to.Y:0}_", from, to, height, wall, 0.25f, doors);
         yield return 0.3f;
         Furnish(e, world);
+        FurnishWings(e, world);
         yield return 0.4f;
         for (int i = 0; i < Lockers.Length; i++) lockers.Add(OfficeLevel.MakeLocker(e, world, i, Lockers[i]));
         yield return 0.48f;
@@ -139,15 +175,13 @@ public static class PartyHallLevel
     private static void Furnish(Engine e, SceneObject world)
     {
         // The stage at the north end, with steps up at each side and a curtain behind.
-        Solid(e, world, "Stage", new Vector3(0f, 0.3f, -8.5f), new Vector3(14f, 0.6f, 3f), Paint(Colour.Hex("#9A6B45")));
+        Solid(e, world, "Stage", new Vector3(0f, StageTop / 2f, -8.5f), new Vector3(14f, StageTop, 3f), Paint(Colour.Hex("#9A6B45")));
         foreach (float side in new[] { -1f, 1f })
         {
             Solid(e, world, $"StageStepHigh{side:0}", new Vector3(side * 7.3f, 0.2f, -8.5f), new Vector3(0.6f, 0.4f, 2f), Paint(Colour.Hex("#9A6B45").Darker(0.15f)));
             Solid(e, world, $"StageStepLow{side:0}", new Vector3(side * 7.9f, 0.1f, -8.5f), new Vector3(0.6f, 0.2f, 2f), Paint(Colour.Hex("#9A6B45").Darker(0.25f)));
         }
-        Solid(e, world, "Curtain", new Vector3(0f, 3.2f, -9.8f), new Vector3(14f, 5.2f, 0.1f), Paint(Colour.Hex("#B02A4A")), collides: false);
-        for (int i = 0; i < 6; i++)
-            Solid(e, world, "CurtainFold" + i, new Vector3(-6f + i * 2.4f, 3.2f, -9.72f), new Vector3(0.3f, 5.2f, 0.06f), Paint(Colour.Hex("#8A1A3A")), collides: false);
+        Curtain(e, world);
         // The dance floor, lit from under its squares.
         Solid(e, world, "DanceFloor", new Vector3(0f, 0.01f, -1f), new Vector3(12f, 0.02f, 8f), new Material { Colour = Colour.White, Texture = SurfaceArt.DanceFloor, Emission = Colour.Hex("#2A1A3A") }, collides: false);
         // Round tables with balloons, along both sides.
@@ -156,6 +190,8 @@ public static class PartyHallLevel
         foreach (float x in new[] { -9f, 9f })
             for (int k = 0; k < 3; k++, t++)
             {
+                // The DJ booth stands where the last table on the west side would.
+                if (x < 0f && k == 2) continue;
                 var at = new Vector3(x, 0f, -4f + k * 4f);
                 Solid(e, world, "Table" + t, at + new Vector3(0f, 0.75f, 0f), new Vector3(1.4f, 0.06f, 1.4f), Paint(Colour.Hex("#FFF3D9")));
                 Solid(e, world, "TableLeg" + t, at + new Vector3(0f, 0.37f, 0f), new Vector3(0.15f, 0.74f, 0.15f), Paint(Colour.Hex("#7D8AA6")));
@@ -206,6 +242,7 @@ public static class PartyHallLevel
         var ui = ExplorationCommon.Screen(e);
         var controller = e.CreateObject("GameController").AddComponent<GameController>();
         var table = e.CreateObject("ItemTable").AddComponent<ItemTable>();
+        Items(e, table);
         var player = OfficeLevel.PlayerFor(e, controller, table, steps, Spawn, lockers, out var eye);
         var look = OfficeLevel.OwnFilter(controller, eye, Colour.Hex("#D02030"), 0.62f, 0.45f);
 
@@ -219,7 +256,12 @@ public static class PartyHallLevel
         }
 
         Slider? meter = null;
-        var hud = OfficeHud.Build(ui, controller, player, eye, NeedPictures, "GoalParty", more: play => meter = LevelGauge.Build(ui, play, "PartyGauge", "Party", HouseLook.Bubblegum, 100f));
+        SceneObject? stepLine = null;
+        var hud = OfficeHud.Build(ui, controller, player, eye, NeedPictures, "GoalParty", more: play =>
+        {
+            meter = LevelGauge.Build(ui, play, "PartyGauge", "Party", HouseLook.Bubblegum, 100f);
+            stepLine = StepLine(ui, play);
+        }, levelPrompts: Prompts);
         var pictureSound = e.CreateObject("PictureSound").AddComponent<AudioSource>();
         for (int i = 0; i < Pictures.Length; i++) OfficeLevel.MakePicture(e, i, Pictures[i], hud.Coins, hud.Pictures, pictureSound, image: i * 11 + 8);
 
@@ -243,6 +285,7 @@ public static class PartyHallLevel
             f.partySlider = meter;
         });
         lights.party = fun;
+        Tasks(e, world, fun, player, stepLine!);
     }
 
     /// <summary>The mirror ball and the coloured lamps that swing and change with the beat.</summary>
@@ -282,7 +325,8 @@ public static class PartyHallLevel
             spot.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Colour = Colour.Hex("#FF2030"); l.Intensity = 2.5f; l.Range = 18f; l.SpotAngle = 50f; });
         }
         Lamp(e, red, "RedWash", new Vector3(0f, 4f, -1f), Colour.Hex("#FF2030"), 1.4f, 20f);
-        foreach (var (name, at) in new[] { ("Cloakroom", new Vector3(-14.5f, 2f, -1f)), ("Kitchen", new Vector3(14.5f, 2f, -1f)), ("Corridor", new Vector3(0f, 2f, 11.5f)), ("Backstage", new Vector3(0f, 2f, -12.5f)) })
+        foreach (var (name, at) in new[] { ("Cloakroom", new Vector3(-14.5f, 2f, -1f)), ("Kitchen", new Vector3(14.5f, 2f, -1f)), ("Corridor", new Vector3(0f, 2f, 11.5f)), ("Backstage", new Vector3(0f, 2f, -12.5f)),
+                     ("StaffRoom", new Vector3(21f, 2f, 0f)), ("Office", new Vector3(4f, 2f, -18f)), ("Laundry", new Vector3(-21f, 2f, 0f)) })
             Lamp(e, red, "RedWash" + name, at, Colour.Hex("#FF2030"), 1.2f, 10f);
         red.SetActive(false);
         return red;
