@@ -19,7 +19,7 @@ EYE = 1.55     # the standing eye above the feet
 SPEED = 3.2    # walking, metres a second
 TURN = 1.0     # the mouse axis held while turning: 100 degrees a second
 FRAME = 1 / 60 # the headless frame; a hold lasts whole frames, so turns and walks are counted in them
-WAIT_FOR_GUARD = 67.0
+WAIT_FOR_GUARD = 66.0
 WAIT_IN_POOL = 0.0
 
 
@@ -159,8 +159,15 @@ def route(r, from_hub=False):
     r.go((4.0, -28.6))
     r.use((3.75, 1.35, -29.7), "pumps-first-run", settle=0.6)
 
-    # Two valves open: the pumps empty the hot tub (not the big pool). Its hatch holds the blue key.
-    r.go((4.0, -23.0), (12.0, -21.0), (12.0, -14.0), (8.0, -12.5), (7.5, -7.9), (-11.3, -7.9), (-11.0, -11.5), (-7.5, -11.5), (-7.5, -14.0))
+    # Two valves open: the pumps empty the children's pool and the hot tub (not the big pool). The
+    # children's pool's hatch, on the way, holds the ticket office's key.
+    r.go((4.0, -23.0), (12.0, -21.0), (12.0, -14.0), (8.0, -12.5), (7.5, -7.9), (8.4, -4.0))
+    r.go((13.2, -4.0), floor=-0.5)
+    r.use((14.2, -0.13, -4.0), "kids-pool-hatch", settle=0.9)
+    r.use((14.2, -0.43, -4.0), "office-key")
+    r.go((8.4, -4.0), floor=0.0)
+    # The hot tub's holds the blue key.
+    r.go((7.5, -7.9), (-11.3, -7.9), (-11.0, -11.5), (-7.5, -11.5), (-7.5, -14.0))
     r.go((-11.9, -14.0), floor=-0.8)
     r.use((-13.2, -0.45, -14.0), "hot-tub-hatch", settle=0.9)
     r.use((-13.2, -0.73, -14.0), "blue-key")
@@ -188,13 +195,15 @@ def route(r, from_hub=False):
     r.use((-9.3, -1.33, -2.0), "red-key")
     # The lifeguard comes along the pool's south side: out of sight down here until it has passed.
     r.wait(WAIT_IN_POOL)
-    # Out, and through the locked way out.
+    # Out, through the locked way out and the ticket office's inner door.
     r.go((6.6, -2.0), floor=0.0)
     r.go((7.5, -2.0), (7.5, -7.9), (8.0, -12.5), (16.6, -14.0))
     r.use((18.0, 1.2, -14.0), "way-out-door", settle=0.8)
+    r.go((20.6, -14.0))
+    r.use((22.0, 1.2, -14.0), "inner-door", settle=0.8)
     r.mark("way-out-open")
-    # Up the ticket office to its stairs: the level ends as the next scene loads (a dump each tenth of a second times it).
-    frames = round(8.6 / SPEED / FRAME)
+    # Up to the stairs: the level ends as the next scene loads (a dump each tenth of a second times it).
+    frames = round(4.6 / SPEED / FRAME)
     r.hold("Vertical", 1.0, frames)
     for i in range(60):
         r.wait(0.1)

@@ -51,6 +51,7 @@ public sealed partial class LevelTwoThreeTests
         var pumps = Engine.FindComponent<PumpControl>()!;
         var hotTub = Part<SumpHatch>("World/HotTubSump");
         var bigPool = Part<SumpHatch>("World/BigPoolSump");
+        var kidsPool = Part<SumpHatch>("World/KidsPoolSump");
         IInteractable lever = pumps;
 
         // Facing the lever in the dark plant room, the aiming dot tells what is wrong.
@@ -79,8 +80,11 @@ public sealed partial class LevelTwoThreeTests
         Assert.Equal(1, pumps.Runs);
 
         // Valves open, how deep a run takes the water, and which hatches lie dry then.
-        var table = new (int Valves, float Depth, bool HotTub, bool BigPool)[] { (0, 0f, false, false), (1, -33.3f, false, false), (2, -66.7f, true, false), (3, -100f, true, true) };
-        foreach (var (valves, depth, hotTubDry, bigPoolDry) in table)
+        var table = new (int Valves, float Depth, bool KidsPool, bool HotTub, bool BigPool)[]
+        {
+            (0, 0f, false, false, false), (1, -33.3f, true, false, false), (2, -66.7f, true, true, false), (3, -100f, true, true, true),
+        };
+        foreach (var (valves, depth, kidsPoolDry, hotTubDry, bigPoolDry) in table)
         {
             for (int v = 1; v <= valves; v++) Part<DrainValve>("World/Valve" + v).Turn();
             _game.Seconds(3.2f);
@@ -89,7 +93,7 @@ public sealed partial class LevelTwoThreeTests
             lever.Interact(Who);
             _game.RunUntil(() => pumps.Now == PumpControl.State.Cooling, 20f, $"a run with {valves} valves open");
             Assert.Equal(depth, clock.waterValue, 0.5f);
-            Assert.Equal((hotTubDry, bigPoolDry), (hotTub.Dry, bigPool.Dry));
+            Assert.Equal((kidsPoolDry, hotTubDry, bigPoolDry), (kidsPool.Dry, hotTub.Dry, bigPool.Dry));
             Assert.Equal(bigPoolDry ? SumpHatch.OpenKey : SumpHatch.FloodedKey, ((IInteractable)bigPool).PromptFor(Who));
             if (!hotTubDry)
             {
@@ -99,8 +103,8 @@ public sealed partial class LevelTwoThreeTests
             Assert.Equal($"GoalHatches{valves}", Goal);
         }
 
-        foreach (var hatch in new IInteractable[] { hotTub, bigPool }) hatch.Interact(Who);
-        Assert.True(hotTub.IsOpen && bigPool.IsOpen);
+        foreach (var hatch in new IInteractable[] { kidsPool, hotTub, bigPool }) hatch.Interact(Who);
+        Assert.True(kidsPool.IsOpen && hotTub.IsOpen && bigPool.IsOpen);
         Player.inventory!.Pick(Engine.Find("RedKey")!);
         _game.Frames(1);
         Assert.Equal("GoalWayOut", Goal);

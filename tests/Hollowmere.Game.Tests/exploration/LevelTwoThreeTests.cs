@@ -117,6 +117,11 @@ public sealed partial class LevelTwoThreeTests(SaveServerFixture server) : IAsyn
         Player.inventory!.Pick(Engine.Find("RedKey")!);
         door.Use(0, Player.inventory);
         _game.RunUntil(() => door.isOpen && !door.IsSwinging, 2f, "the key opened the way out");
+        // And the ticket office's inner door, with the children's pool's key.
+        var inner = Engine.Find("World/InnerDoor")!.GetComponent<Door>()!;
+        Player.inventory.Pick(Engine.Find("OfficeKey")!);
+        inner.Use(0, Player.inventory);
+        _game.RunUntil(() => inner.isOpen && !inner.IsSwinging, 2f, "the office key opened the inner door");
         Walk(new Vector3(16.5f, 0f, -14f), 90f, () => Engine.Find("ExitCanvas/BlackScreen") is { ActiveSelf: true }, "the player walked out");
         _game.RunUntil(() => Engine.Scenes.ActiveName == PartyHallLevel.Name, 5f, "the party hall opened");
         Assert.Equal(0, Engine.Settings.GetInt(KitKeys.LoadGame));

@@ -59,6 +59,7 @@ internal static class BathsLayout
         (new(18f, -20f), new(26f, -20f), RoomHeight, []),
         (new(26f, -20f), new(26f, -8f), RoomHeight, []),
         (new(18f, -8f), new(26f, -8f), RoomHeight, []),
+        (new(22f, -20f), new(22f, -8f), RoomHeight, [new(-14f, 1.4f, 2.4f)]),
         // The plant room behind the boilers.
         (new(-4f, -30f), new(18f, -30f), RoomHeight, []),
         (new(-4f, -30f), new(-4f, -18f), RoomHeight, []),
@@ -120,8 +121,15 @@ internal static class BathsLayout
     /// <summary>The drain valves: on the showers' east wall, the boiler room's west wall and the staff room's west wall, with the way each faces.</summary>
     public static readonly (Vector3 At, float Heading)[] Valves = [(new(17.8f, 1.3f, 12.5f), 270f), (new(-3.8f, 1.3f, -12f), 90f), (new(-29.8f, 1.3f, 9f), 90f)];
 
-    /// <summary>The drain hatches on the pools' floors: the hot tub's (the staff room's key under it) and the big pool's deep end (the way out's key).</summary>
-    public static readonly (string Name, Vector3 At, int Key)[] Sumps = [("HotTubSump", new(-13.2f, -0.8f, -14f), OfficeLayout.BlueKey), ("BigPoolSump", new(-9.3f, -1.4f, -2f), OfficeLayout.RedKey)];
+    /// <summary>The drain hatches on the pools' floors: the hot tub's (the staff room's key under it), the big pool's deep end (the way out's key), the children's pool's (the ticket office's).</summary>
+    public static readonly (string Name, Vector3 At, int Key)[] Sumps =
+    [
+        ("HotTubSump", new(-13.2f, -0.8f, -14f), OfficeLayout.BlueKey), ("BigPoolSump", new(-9.3f, -1.4f, -2f), OfficeLayout.RedKey),
+        ("KidsPoolSump", new(14.2f, -0.5f, -4f), BathsLevel.OfficeKey),
+    ];
+
+    /// <summary>The ticket office's inner door, before its stairs; its key lies in the children's pool's sump.</summary>
+    public static readonly Vector3 InnerDoor = new(22f, 0f, -14f);
 
     /// <summary>The pool hall, inside its walls and clear of its doorways: walking in starts the water.</summary>
     public static readonly (Vector3 Centre, Vector3 Size) HallInside = (new(0f, 1f, -2f), new(35.4f, 2f, 15f));

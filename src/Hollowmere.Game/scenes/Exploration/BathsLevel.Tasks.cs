@@ -22,10 +22,11 @@ namespace Hollowmere.Game.Scenes.Exploration;
 /// </summary>
 public static partial class BathsLevel
 {
-    public const int FuseItem = 7;
+    public const int FuseItem = 7, OfficeKey = 8;
 
     private static readonly Colour BlueKeyColour = Colour.Hex("#4A7AD9");
     private static readonly Colour FuseColour = Colour.Hex("#FFC83D");
+    private static readonly Colour OfficeKeyColour = Colour.Hex("#B08A65");
     private static readonly Vector3 FuseShape = new(0.09f, 0.09f, 0.2f);
 
     /// <summary>The prompts of the baths' own things: prompt key, text row.</summary>
@@ -34,6 +35,7 @@ public static partial class BathsLevel
         (DrainValve.PromptKey, "TurnValve"), (FuseBox.FitKey, "FitFuse"), (FuseBox.MissingKey, "FusesMissing"),
         (PumpControl.StartKey, "StartPumps"), (PumpControl.NoPowerKey, "PumpsNoPower"), (PumpControl.CoolingKey, "PumpsCooling"),
         (SumpHatch.OpenKey, "OpenHatch"), (SumpHatch.FloodedKey, "HatchFlooded"), ("PickUp:Fuse", "PickUpFuse"),
+        ("PickUp:Office key", "PickUpOfficeKey"),
     ];
 
     /// <summary>The goal lines of the stages, made on the HUD with its other texts.</summary>
@@ -64,6 +66,7 @@ public static partial class BathsLevel
     private static void Tasks(Engine e, SceneObject world, ItemTable table, SceneObject handModels, PoolWater clock, WaterRise water, WaterStart start, Inventory inventory, GoalLines goals, SceneObject explore)
     {
         table.rows.Add(OfficeLevel.Row(e, handModels, "Blue key", OfficeLayout.BlueKey, BlueKeyColour));
+        table.rows.Add(OfficeLevel.Row(e, handModels, "Office key", OfficeKey, OfficeKeyColour));
         table.rows.Add(OfficeLevel.Row(e, handModels, "Fuse", FuseItem, FuseColour, FuseShape));
         for (int i = 0; i < Fuses.Length; i++) OfficeLevel.Pickup(e, "Fuse" + (i + 1), FuseItem, "Fuse", Fuses[i], FuseColour, FuseShape);
         FuseShelves(e, world);
@@ -229,8 +232,13 @@ public static partial class BathsLevel
             s.hinge = hinge;
             s.sound = sound;
         });
-        bool red = key == OfficeLayout.RedKey;
+        var (objectName, itemName, colour) = key switch
+        {
+            OfficeLayout.RedKey => ("RedKey", "Red key", RedKeyColour),
+            OfficeLayout.BlueKey => ("BlueKey", "Blue key", BlueKeyColour),
+            _ => ("OfficeKey", "Office key", OfficeKeyColour),
+        };
         // Lying across the sump, its length toward a player coming down the pool's steps.
-        OfficeLevel.Pickup(e, red ? "RedKey" : "BlueKey", key, red ? "Red key" : "Blue key", at + new Vector3(0f, 0.1f, 0f), red ? RedKeyColour : BlueKeyColour, new Vector3(0.22f, 0.03f, 0.08f));
+        OfficeLevel.Pickup(e, objectName, key, itemName, at + new Vector3(0f, 0.1f, 0f), colour, new Vector3(0.22f, 0.03f, 0.08f));
     }
 }

@@ -73,6 +73,7 @@ public static partial class BathsLevel
         var door = OfficeLevel.MakeDoor(e, parts.World, new OfficeLayout.DoorPlace("WayOutDoor", WayOutDoor, false, OfficeLayout.RedKey));
         OfficeLevel.Handles(e, door);
         OfficeLevel.Handles(e, OfficeLevel.MakeDoor(e, parts.World, new OfficeLayout.DoorPlace("StaffDoor", StaffDoor, false, OfficeLayout.BlueKey)));
+        OfficeLevel.Handles(e, OfficeLevel.MakeDoor(e, parts.World, new OfficeLayout.DoorPlace("InnerDoor", InnerDoor, false, OfficeKey)));
         yield return 0.48f;
 
         var navigation = NavigationSystem.For(e);
@@ -193,7 +194,7 @@ public static partial class BathsLevel
         Solid(e, world, "TicketCounter", new Vector3(21f, 0.55f, -18.9f), new Vector3(4f, 1.1f, 0.7f), Paint(Colour.Hex("#D97A4A")));
         Solid(e, world, "TicketWindow", new Vector3(21f, 1.7f, -19.85f), new Vector3(2.4f, 1f, 0.05f), Paint(Colour.Hex("#9FE0FF"), Colour.Hex("#1A4A6A")), collides: false);
         foreach (float z in new[] { -11.5f, -16.5f })
-            Solid(e, world, $"Turnstile{z:0}", new Vector3(22f, 0.5f, z), new Vector3(0.3f, 1f, 1.2f), Paint(Colour.Hex("#C9CDD8")));
+            Solid(e, world, $"Turnstile{z:0}", new Vector3(21.4f, 0.5f, z), new Vector3(0.3f, 1f, 1.2f), Paint(Colour.Hex("#C9CDD8")));
     }
 
     private static void Lights(Engine e, SceneObject world)

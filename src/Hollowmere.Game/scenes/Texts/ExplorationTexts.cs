@@ -131,22 +131,22 @@ public static class ExplorationTexts
                               "Prąd wrócił! Otwórz zawory spustowe (otwarte {0} z 3) i pociągnij dźwignię pomp: każdy zawór spuszcza głębiej",
                               "电来了！打开排水阀（已开{0}/3），再拉下水泵拉杆：每开一个阀就排得更深",
                               "電気が戻った！排水バルブを開けて（{0}/3 開）ポンプのレバーを引こう：バルブが多いほど深く抜ける")
-        .Add("GoalHatches",   "Open the hatches on the emptied pools' floors: the hot tub's needs 2 valves open, the big pool's all 3 ({0} open)",
-                              "Abre las trampillas del fondo de las piscinas vacías: el jacuzzi pide 2 válvulas abiertas, la piscina grande las 3 ({0} abiertas)",
-                              "Öffne die Klappen am Boden der leeren Becken: der Whirlpool braucht 2 offene Ventile, das große Becken alle 3 ({0} offen)",
-                              "Ouvre les trappes au fond des bassins vidés : le jacuzzi veut 2 vannes ouvertes, le grand bassin les 3 ({0} ouvertes)",
-                              "Открой люки на дне пустых бассейнов: для джакузи нужно 2 открытых вентиля, для большого бассейна все 3 (открыто {0})",
-                              "Otwórz klapy na dnie pustych basenów: jacuzzi potrzebuje 2 otwartych zaworów, duży basen wszystkich 3 (otwarte {0})",
-                              "打开排空水池底部的盖子：热水池要开2个阀，大泳池要开全部3个（已开{0}）",
-                              "空のプールの底のふたを開けよう：ジャグジーはバルブ2つ、大プールは3つ全部が必要（{0} 開）")
-        .Add("GoalWayOut",    "You have the red key: the way out is at the boiler room's east end",
-                              "Tienes la llave roja: la salida está al fondo de la sala de calderas, al este",
-                              "Du hast den roten Schlüssel: der Ausgang ist am Ostende des Kesselraums",
-                              "Tu as la clé rouge : la sortie est au bout est de la chaufferie",
-                              "Красный ключ у тебя: выход в восточном конце котельной",
-                              "Masz czerwony klucz: wyjście jest we wschodnim końcu kotłowni",
-                              "你拿到红钥匙了：出口在锅炉房东头",
-                              "赤い鍵を手に入れた：出口はボイラー室の東の端だ")
+        .Add("GoalHatches",   "Open the hatches on the emptied pools' floors: the children's pool's needs 1 valve open, the hot tub's 2, the big pool's 3 ({0} open)",
+                              "Abre las trampillas del fondo de las piscinas vacías: la infantil pide 1 válvula abierta, el jacuzzi 2, la grande 3 ({0} abiertas)",
+                              "Öffne die Klappen am Boden der leeren Becken: das Kinderbecken braucht 1 offenes Ventil, der Whirlpool 2, das große Becken 3 ({0} offen)",
+                              "Ouvre les trappes au fond des bassins vidés : le petit bassin veut 1 vanne ouverte, le jacuzzi 2, le grand bassin 3 ({0} ouvertes)",
+                              "Открой люки на дне пустых бассейнов: детскому нужен 1 открытый вентиль, джакузи 2, большому 3 (открыто {0})",
+                              "Otwórz klapy na dnie pustych basenów: brodzik potrzebuje 1 otwartego zaworu, jacuzzi 2, duży basen 3 (otwarte {0})",
+                              "打开排空水池底部的盖子：儿童池要开1个阀，热水池2个，大泳池3个（已开{0}）",
+                              "空のプールの底のふたを開けよう：子ども用はバルブ1つ、ジャグジーは2つ、大プールは3つ（{0} 開）")
+        .Add("GoalWayOut",    "The red key opens the way out at the boiler room's east end; the ticket office's inner door takes the children's pool's key",
+                              "La llave roja abre la salida al este de la sala de calderas; la puerta interior de la taquilla pide la llave de la piscina infantil",
+                              "Der rote Schlüssel öffnet den Ausgang am Ostende des Kesselraums; die innere Tür der Kasse braucht den Schlüssel aus dem Kinderbecken",
+                              "La clé rouge ouvre la sortie au bout est de la chaufferie ; la porte intérieure de la billetterie veut la clé du petit bassin",
+                              "Красный ключ открывает выход в восточном конце котельной; внутренней двери кассы нужен ключ из детского бассейна",
+                              "Czerwony klucz otwiera wyjście we wschodnim końcu kotłowni; wewnętrzne drzwi kasy potrzebują klucza z brodzika",
+                              "红钥匙能打开锅炉房东头的出口；售票处的内门要用儿童池里的钥匙",
+                              "赤い鍵でボイラー室の東端の出口が開く；切符売り場の奥の扉には子ども用プールの鍵が要る")
         .Add("TurnValve",     "Open the drain valve",      "Abrir la válvula de desagüe",  "Ablassventil öffnen",          "Ouvrir la vanne de vidange",     "Открыть сливной вентиль",       "Otwórz zawór spustowy",        "打开排水阀",  "排水バルブを開ける")
         .Add("FusesMissing",  "Fuses missing: find them in the baths",
                               "Faltan fusibles: búscalos en los baños",
@@ -166,6 +166,14 @@ public static class ExplorationTexts
                               "没电：把配电箱装满",
                               "電気がない：配電盤を埋めよう")
         .Add("PumpsCooling",  "The pumps are cooling down", "Las bombas se están enfriando", "Die Pumpen kühlen ab",       "Les pompes refroidissent",       "Насосы остывают",               "Pompy stygną",                 "水泵正在冷却", "ポンプを冷ましている")
+        .Add("PickUpOfficeKey", "Pick up the ticket office key",
+                              "Coger la llave de la taquilla",
+                              "Kassenschlüssel nehmen",
+                              "Prendre la clé de la billetterie",
+                              "Взять ключ от кассы",
+                              "Weź klucz do kasy",
+                              "拿起售票处的钥匙",
+                              "切符売り場の鍵を拾う")
         .Add("OpenHatch",     "Open the hatch",            "Abrir la trampilla",           "Klappe öffnen",                "Ouvrir la trappe",               "Открыть люк",                   "Otwórz klapę",                 "打开盖子",    "ふたを開ける")
         .Add("HatchFlooded",  "The water holds it shut: drain the pool",
                               "El agua la mantiene cerrada: vacía la piscina",
