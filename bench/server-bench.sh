@@ -9,7 +9,9 @@
 #   DURATION=3s ROUNDS=1 CONNS="64 256" bench/server-bench.sh
 #
 # Settings (environment): DURATION, ROUNDS, WARMUP, CONNS, USERS, WRK_THREADS, WRK_CPUS, SERVER_CPUS, REDIS_CPUS,
-# REDIS_APPENDFSYNC (everysec | always), STORES ("sqlite redis"), SERVER_ARGS (more server options).
+# REDIS_APPENDFSYNC (everysec | always), REDIS_ARGS (more redis-server options, such as
+# "--io-threads 2 --io-threads-do-reads yes" with REDIS_CPUS of two cores), STORES ("sqlite redis"),
+# SERVER_ARGS (more server options).
 # Needs dotnet, wrk, curl, openssl, redis-server. The server runs with its rate limits off
 # (--saves-per-minute 0): the benchmark's 1,000 users each save far more than a player.
 set -euo pipefail
@@ -34,6 +36,7 @@ STORES=${STORES:-"sqlite redis"}
 HTTP_PORT=${HTTP_PORT:-5191}
 REDIS_PORT=${REDIS_PORT:-6391}
 SERVER_ARGS=${SERVER_ARGS:-}
+REDIS_ARGS=${REDIS_ARGS:-}
 
 WORK=$(mktemp -d /tmp/hm-bench.XXXXXX)
 REDIS_PID=""
@@ -130,8 +133,9 @@ for store in $STORES; do
     redis)
       log "Redis server (appendonly yes, appendfsync $REDIS_APPENDFSYNC)"
       mkdir -p "$WORK/redis"
+      # shellcheck disable=SC2086 # REDIS_ARGS is a list of options
       taskset -c "$REDIS_CPUS" redis-server --port "$REDIS_PORT" --bind 127.0.0.1 --dir "$WORK/redis" --save "" \
-        --appendonly yes --appendfsync "$REDIS_APPENDFSYNC" >"$WORK/redis.log" 2>&1 &
+        --appendonly yes --appendfsync "$REDIS_APPENDFSYNC" $REDIS_ARGS >"$WORK/redis.log" 2>&1 &
       REDIS_PID=$!
       for _ in $(seq 1 50); do redis-cli -p "$REDIS_PORT" ping >/dev/null 2>&1 && break; sleep 0.1; done
       start_server redis "$port" "redis:127.0.0.1:$REDIS_PORT" ;;
@@ -169,4 +173,4 @@ awk -F'\t' '
     }
   }' "$RESULTS"
 echo
-echo "Machine: $(nproc) cores ($(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //')), servers on cores $SERVER_CPUS, Redis on $REDIS_CPUS, wrk on $WRK_CPUS with $WRK_THREADS threads; $ROUNDS rounds of $DURATION per row after $WARMUP warm-up; $USERS users with ten keys each; Redis appendfsync $REDIS_APPENDFSYNC; load average before $LOAD_BEFORE, after $LOAD_AFTER; $(date -u +%Y-%m-%d)."
+echo "Machine: $(nproc) cores ($(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //')), servers on cores $SERVER_CPUS, Redis on $REDIS_CPUS, wrk on $WRK_CPUS with $WRK_THREADS threads; $ROUNDS rounds of $DURATION per row after $WARMUP warm-up; $USERS users with ten keys each; Redis appendfsync $REDIS_APPENDFSYNC${REDIS_ARGS:+ $REDIS_ARGS}; load average before $LOAD_BEFORE, after $LOAD_AFTER; $(date -u +%Y-%m-%d)."

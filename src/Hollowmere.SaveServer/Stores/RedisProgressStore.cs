@@ -35,10 +35,20 @@ public sealed class RedisProgressStore : IProgressStore
         return 1
         """;
 
+    // Loads have connections of their own. Each connection parses its replies one after another
+    // on one reader, and on one connection loads stopped at about 115k-123k a second here with
+    // Redis's core half idle; over four they reached 130k-145k. Saves stay on the first connection:
+    // spread over four, Redis reads fewer commands per socket read and its one core spent
+    // 10.3 us a save instead of 8.4 us, and saves went slower.
+    private const int LoadConnections = 4;
+
     private readonly ConnectionMultiplexer _redis;
     private readonly IDatabase _db;
     private readonly string _prefix;
     private readonly RedisKey _meta;
+    private ConnectionMultiplexer[] _loadConnections = [];
+    private IDatabase[] _loadDbs = [];
+    private uint _nextLoad;
 
     private RedisProgressStore(ConnectionMultiplexer redis, string prefix)
     {
@@ -74,6 +84,18 @@ public sealed class RedisProgressStore : IProgressStore
         try
         {
             store.Inspection = await store.InspectAsync().ConfigureAwait(false);
+            var loads = new List<ConnectionMultiplexer>(LoadConnections);
+            try
+            {
+                for (var i = 0; i < LoadConnections; i++) loads.Add(await ConnectionMultiplexer.ConnectAsync(options).ConfigureAwait(false));
+            }
+            catch (RedisConnectionException e)
+            {
+                foreach (var c in loads) await c.DisposeAsync().ConfigureAwait(false);
+                throw new SaveServerConfigurationException($"Redis at {string.Join(",", options.EndPoints)} took the first connection but refused more: {e.Message}", e);
+            }
+            store._loadConnections = [.. loads];
+            store._loadDbs = [.. loads.Select(c => c.GetDatabase())];
         }
         catch
         {
@@ -103,7 +125,10 @@ public sealed class RedisProgressStore : IProgressStore
 
     public async ValueTask<IReadOnlyDictionary<string, string>?> LoadAsync(string userId, CancellationToken cancellationToken = default)
     {
-        var entries = await _db.HashGetAllAsync(HashName(userId)).ConfigureAwait(false);
+        // Any connection will do: a load that starts after a save was answered reaches Redis
+        // after that save ran, whichever connection carries it.
+        var db = _loadDbs[Interlocked.Increment(ref _nextLoad) % (uint)_loadDbs.Length];
+        var entries = await db.HashGetAllAsync(HashName(userId)).ConfigureAwait(false);
         if (entries.Length == 0) return null;
         var result = new Dictionary<string, string>(entries.Length, StringComparer.Ordinal);
         foreach (var e in entries) result[e.Name!] = e.Value!;
@@ -124,7 +149,11 @@ public sealed class RedisProgressStore : IProgressStore
     public async ValueTask DeleteAsync(string userId) =>
         await _db.KeyDeleteAsync([HashName(userId), CounterName(userId)]).ConfigureAwait(false);
 
-    public async ValueTask DisposeAsync() => await _redis.DisposeAsync().ConfigureAwait(false);
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var c in _loadConnections) await c.DisposeAsync().ConfigureAwait(false);
+        await _redis.DisposeAsync().ConfigureAwait(false);
+    }
 
     /// <summary>Reads the store's marks and looks at a sample of the keys under the prefix on every
     /// primary: each must be a user's hash, a user's counter or the marks. Anything else means the

@@ -19,6 +19,13 @@ internal sealed class SqliteBatchWriter : IAsyncDisposable
     private readonly SqliteCommand[] _all;
     private readonly Task _loop;
     private readonly string _path;
+    // Each user's usage row as committed. This writer is the database's only writer, so what it
+    // committed is what the row holds; a save then skips reading the row, and skips writing it
+    // when its size did not change (the usual save: a value of the same length). Changes of a
+    // batch are kept apart until its commit, so a batch that rolls back leaves this as it was.
+    private readonly Dictionary<string, Usage> _committed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Usage> _staged = new(StringComparer.Ordinal);
+    private const int MaxRememberedUsers = 100_000;
     private (long Length, DateTime Written) _stamp;
 
     public SqliteBatchWriter(SqliteConnection connection, string path, ILogger logger)
@@ -109,12 +116,16 @@ internal sealed class SqliteBatchWriter : IAsyncDisposable
     private void Commit(List<PendingWrite> batch)
     {
         var outcomes = new SaveOutcome[batch.Count];
+        _staged.Clear();
         using (var tx = _connection.BeginTransaction(deferred: false))
         {
             foreach (var c in _all) c.Transaction = tx;
             for (var i = 0; i < batch.Count; i++) outcomes[i] = Write(batch[i]);
             tx.Commit();
         }
+        if (_committed.Count + _staged.Count > MaxRememberedUsers) _committed.Clear();
+        foreach (var (user, usage) in _staged) _committed[user] = usage;
+        _staged.Clear();
         _stamp = Stamp();
         for (var i = 0; i < batch.Count; i++) batch[i].TrySetResult(outcomes[i]);
     }
@@ -126,6 +137,7 @@ internal sealed class SqliteBatchWriter : IAsyncDisposable
             case WriteKind.Delete:
                 Run(_delete, w.UserId);
                 Run(_deleteUsage, w.UserId);
+                _staged[w.UserId] = Usage.None;
                 return SaveOutcome.Saved;
             case WriteKind.Adopt:
                 Run(_adopt, w.UserId, w.Key);
@@ -136,7 +148,8 @@ internal sealed class SqliteBatchWriter : IAsyncDisposable
                 return SaveOutcome.Saved;
         }
 
-        var (keys, bytes) = Usage(w.UserId);
+        var usage = UsageOf(w.UserId);
+        var (keys, bytes) = (usage.Keys, usage.Bytes);
         _old.Parameters[0].Value = w.UserId;
         _old.Parameters[1].Value = w.Key;
         var old = _old.ExecuteScalar();
@@ -154,14 +167,32 @@ internal sealed class SqliteBatchWriter : IAsyncDisposable
         }
         if (w.Limits.MaxBytes > 0 && delta > 0 && bytes + delta > w.Limits.MaxBytes) return SaveOutcome.OverQuota;
         Run(_upsert, w.UserId, w.Key, w.Value);
-        _setUsage.Parameters[0].Value = w.UserId;
-        _setUsage.Parameters[1].Value = keys;
-        _setUsage.Parameters[2].Value = bytes + delta;
-        _setUsage.ExecuteNonQuery();
+        var now = new Usage(keys, bytes + delta, Stored: true);
+        if (now != usage)
+        {
+            _setUsage.Parameters[0].Value = w.UserId;
+            _setUsage.Parameters[1].Value = now.Keys;
+            _setUsage.Parameters[2].Value = now.Bytes;
+            _setUsage.ExecuteNonQuery();
+        }
+        _staged[w.UserId] = now;
         return SaveOutcome.Saved;
     }
 
-    private (long Keys, long Bytes) Usage(string userId) => Counts(_usage, userId) ?? Counts(_recount, userId) ?? (0, 0);
+    /// <summary>The user's usage as this transaction sees it: this batch's, else the last commit's,
+    /// else the row's; a user with no row (saved before usage was counted) is counted once, here.</summary>
+    private Usage UsageOf(string userId)
+    {
+        if (_staged.TryGetValue(userId, out var u) || _committed.TryGetValue(userId, out u)) return u;
+        if (Counts(_usage, userId) is { } row) return new Usage(row.Keys, row.Bytes, Stored: true);
+        return Counts(_recount, userId) is { } counted ? new Usage(counted.Keys, counted.Bytes, Stored: false) : Usage.None;
+    }
+
+    /// <summary>A user's key count and bytes, and whether the usage table holds that row.</summary>
+    private readonly record struct Usage(long Keys, long Bytes, bool Stored)
+    {
+        public static readonly Usage None = new(0, 0, false);
+    }
 
     private (long, DateTime) Stamp()
     {
@@ -169,7 +200,7 @@ internal sealed class SqliteBatchWriter : IAsyncDisposable
         return f.Exists ? (f.Length, f.LastWriteTimeUtc) : (-1, default);
     }
 
-    private static (long, long)? Counts(SqliteCommand cmd, string userId)
+    private static (long Keys, long Bytes)? Counts(SqliteCommand cmd, string userId)
     {
         cmd.Parameters[0].Value = userId;
         using var row = cmd.ExecuteReader();
