@@ -6,6 +6,8 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float FixedDt { get; init; } = 1f / 60f;
+    /// <summary>--fixed-dt was given: a window run steps by it too, instead of by the clock.</summary>
+    public bool FixedDtGiven { get; init; }
     public ulong? Seed { get; init; }
     public string? Script { get; init; }
     public string? Dump { get; init; }

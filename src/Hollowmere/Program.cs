@@ -9,7 +9,7 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one." };
         var headless = new Option<bool>("--headless") { Description = "Run with no window on a fixed clock." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after this many frames (a longer script runs to its end).", min: 0);
-        var fixedDt = OptionValues.Seconds("--fixed-dt", "Frame time of a headless run, in seconds.", 1f / 60f, max: 1f);
+        var fixedDt = OptionValues.Seconds("--fixed-dt", "Frame time of a headless run, in seconds; given with a window, every frame steps the game by it instead of the clock, so a script plays as it does headless.", 1f / 60f, max: 1f);
         var seed = OptionValues.Seed("--seed", "Seed of the random service, so a run repeats exactly.");
         var script = new Option<FileInfo?>("--script") { Description = "Play this script of timed steps (see docs/automation.md)." };
         var dump = new Option<FileInfo?>("--dump") { Description = "Write the game's state as JSON after the last frame." };
@@ -30,6 +30,7 @@ public static class Program
             Headless = parse.GetValue(headless),
             Frames = parse.GetValue(frames),
             FixedDt = parse.GetValue(fixedDt),
+            FixedDtGiven = parse.GetResult(fixedDt) is { Implicit: false },
             Seed = parse.GetValue(seed),
             Script = parse.GetValue(script)?.FullName,
             Dump = parse.GetValue(dump)?.FullName,

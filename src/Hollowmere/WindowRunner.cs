@@ -31,7 +31,11 @@ internal static class WindowRunner
         try
         {
             // The same loop as a headless run: the script, the settings flush and the closing screenshot are its.
-            RaylibHost.Run(engine, new RaylibHostOptions { MaxFrames = options.Frames, Script = runner, ScreenshotPath = options.Screenshot });
+            RaylibHost.Run(engine, new RaylibHostOptions
+            {
+                MaxFrames = options.Frames, Script = runner, ScreenshotPath = options.Screenshot,
+                FixedDelta = options.FixedDtGiven ? options.FixedDt : null,
+            });
         }
         catch (DisplayUnavailableException e)
         {

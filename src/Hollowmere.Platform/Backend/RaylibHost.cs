@@ -39,7 +39,7 @@ public static class RaylibHost
         // The host holds the frame rate itself: a frame the renderer leaves undrawn never reaches
         // Raylib's end of drawing, where its own wait and its poll of the window's events are.
         double frameTime = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0.0;
-        double started = Raylib.GetTime(), delta = frameTime;
+        double started = Raylib.GetTime(), delta = options.FixedDelta ?? frameTime;
         try
         {
             while (true)
@@ -57,7 +57,7 @@ public static class RaylibHost
                 double spent = Raylib.GetTime() - started;
                 if (spent < frameTime) Raylib.WaitTime(frameTime - spent);
                 double now = Raylib.GetTime();
-                delta = now - started;
+                delta = options.FixedDelta ?? now - started;
                 started = now;
             }
         }

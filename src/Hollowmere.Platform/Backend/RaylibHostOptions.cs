@@ -11,6 +11,10 @@ public sealed class RaylibHostOptions
     /// <summary>Frames per second to hold to; 0 runs as fast as the machine can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Seconds each frame steps the game by, whatever the clock says; none follows the clock.
+    /// A script then plays in a window exactly as it does headless (recordings of a long route).</summary>
+    public float? FixedDelta { get; init; }
+
     /// <summary>Stop after this many frames (and the script's end); none runs until quit or the window closes.</summary>
     public long? MaxFrames { get; init; }
 

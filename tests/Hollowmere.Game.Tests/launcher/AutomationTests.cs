@@ -112,6 +112,18 @@ public sealed class ScreenshotStepTests
         Assert.True(playing > 5 * paused, $"the first screenshot shows the board ({playing} colours), the second the paused screen ({paused})");
     }
 
+    [Fact]
+    public async Task A_window_run_given_a_frame_time_steps_the_game_by_it_and_not_by_the_clock()
+    {
+        if (RaylibHost.DisplayProblem() is { } why) Assert.Skip(why);
+        using var d = new Folder();
+        // Twelve frames at a quarter second each are 3 s of game time; by the clock they take a fifth of that.
+        var run = await GameProcess.RunAsync(["--scene", "CS_StartMenu", "--frames", "12", "--fixed-dt", "0.25", "--dump", "d.json"], d.Path, display: true);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(d.PathOf("d.json")));
+        Assert.Equal(3.0, dump.RootElement.GetProperty("time").GetDouble(), 4);
+    }
+
     private static int DistinctColours(string png, int x0, int y0, int x1, int y1)
     {
         Assert.True(File.Exists(png), png + " is written");
