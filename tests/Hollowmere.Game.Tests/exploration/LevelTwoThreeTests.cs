@@ -18,7 +18,7 @@ namespace Hollowmere.Game.Tests.Exploration;
 
 /// <summary>The baths and the party hall as the game builds them through the loading scene, played as a player meets them.</summary>
 [Collection(ProgressStoreCollection.Name)]
-public sealed class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposable
+public sealed partial class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposable
 {
     private StoreHarness? _harness;
     private TestGame _game = null!;
@@ -98,7 +98,7 @@ public sealed class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposa
     }
 
     [Fact]
-    public void The_baths_way_out_is_locked_until_the_hot_rooms_key_opens_it_and_leads_through_the_loading_scene_to_the_party_hall()
+    public void The_baths_way_out_is_locked_until_its_red_key_opens_it_and_leads_through_the_loading_scene_to_the_party_hall()
     {
         Open(BathsLevel.Name);
         var door = Engine.Find("World/WayOutDoor")!.GetComponent<Door>()!;
@@ -117,6 +117,11 @@ public sealed class LevelTwoThreeTests(SaveServerFixture server) : IAsyncDisposa
         Player.inventory!.Pick(Engine.Find("RedKey")!);
         door.Use(0, Player.inventory);
         _game.RunUntil(() => door.isOpen && !door.IsSwinging, 2f, "the key opened the way out");
+        // And the ticket office's inner door, with the children's pool's key.
+        var inner = Engine.Find("World/InnerDoor")!.GetComponent<Door>()!;
+        Player.inventory.Pick(Engine.Find("OfficeKey")!);
+        inner.Use(0, Player.inventory);
+        _game.RunUntil(() => inner.isOpen && !inner.IsSwinging, 2f, "the office key opened the inner door");
         Walk(new Vector3(16.5f, 0f, -14f), 90f, () => Engine.Find("ExitCanvas/BlackScreen") is { ActiveSelf: true }, "the player walked out");
         _game.RunUntil(() => Engine.Scenes.ActiveName == PartyHallLevel.Name, 5f, "the party hall opened");
         Assert.Equal(0, Engine.Settings.GetInt(KitKeys.LoadGame));

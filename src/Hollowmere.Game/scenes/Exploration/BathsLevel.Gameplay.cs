@@ -24,6 +24,9 @@ public static partial class BathsLevel
     /// <summary>Where the water's surface starts (inside the pools) and where the clock brings it (over the floor), before the flood.</summary>
     public const float EmptyTop = -0.3f, FullTop = 0.45f;
 
+    /// <summary>Where the pumps take the surface: under the big pool's floor, so every pool stands empty.</summary>
+    public const float DrainedTop = -1.6f;
+
     /// <summary>The standing player's eye height: the water line.</summary>
     public const float LineHeight = 1.55f;
 
@@ -46,19 +49,19 @@ public static partial class BathsLevel
         player.obstacleLayers = player.obstacleLayers.Without(WaterLayer).Without(WaterLineLayer);
         var look = OfficeLevel.OwnFilter(controller, eye, Colour.Hex("#2A7AB0"), 0.6f, 0.4f);
 
-        OfficeLevel.Pickup(e, "RedKey", OfficeLayout.RedKey, "Red key", KeyAt, RedKeyColour);
-
         var entity = OfficeLevel.Entity(e, controller, Rounds, "Lifeguard");
         entity.sightLayers = entity.sightLayers.Without(WaterLayer);
         controller.entities.Add(entity);
 
         Slider? waterSlider = null;
         (SceneObject Under, SceneObject Cover) overlays = default;
+        GoalLines goals = null!;
         var hud = OfficeHud.Build(ui, controller, player, eye, NeedPictures, "GoalBaths", more: play =>
         {
             waterSlider = LevelGauge.Build(ui, play, "WaterGauge", "Water", HouseLook.Sky, 0f);
             overlays = WaterOverlays(ui);
-        });
+            goals = BuildGoals(ui, play);
+        }, levelPrompts: TaskPrompts);
         // The interaction ray looks through the water.
         var ray = eye.GetComponent<InteractionRay>()!;
         ray.layers = ray.layers.Without(WaterLayer);
@@ -70,7 +73,8 @@ public static partial class BathsLevel
         heartbeat.source = player.Object.AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Heartbeat(); s.Loop = true; s.Volume = 0f; });
         e.CreateObject("Drone").AddComponent<AudioSource>(s => { s.Clip = SynthPresets.Drone(3); s.Loop = true; s.Volume = 0.3f; s.PlayOnAwake = true; });
 
-        Water(e, look, waterSlider, overlays.Under!, overlays.Cover!);
+        var (clock, water, start) = Water(e, look, waterSlider, overlays.Under!, overlays.Cover!);
+        Tasks(e, parts.World, table, handModels, clock, water, start, controller.inventory!, goals, e.Find("Hud/Play/GoalPlate/Goal")!);
         Screamer(e);
         Exit(e);
     }
@@ -99,13 +103,14 @@ public static partial class BathsLevel
         return (under.Object, cover.Object);
     }
 
-    private static void Water(Engine e, PostProcessing look, Slider? gauge, SceneObject under, SceneObject cover)
+    private static (PoolWater Clock, WaterRise Rise, WaterStart Start) Water(Engine e, PostProcessing look, Slider? gauge, SceneObject under, SceneObject cover)
     {
         var physics = PhysicsSystem.For(e);
         // The water passes through everything but the line at the camera's height.
         for (int layer = 0; layer < 32; layer++) physics.SetLayersMeet(WaterLayer, layer, layer == WaterLineLayer);
 
-        const float x0 = -18f, z0 = -18f, x1 = 22f, z1 = 16f;
+        // Over the whole plan, the wings and the plant room included.
+        const float x0 = -30f, z0 = -30f, x1 = 26f, z1 = 16f;
         var centre = new Vector3((x0 + x1) / 2f, EmptyTop - WaterHalfHeight, (z0 + z1) / 2f);
         var water = e.CreateObject("Water");
         water.Tag = WaterLine.WaterTag;
@@ -145,18 +150,19 @@ public static partial class BathsLevel
             p.waterSlider = gauge;
             p.waterEffect = look;
         });
-        water.AddComponent<WaterRise>(r => { r.clock = clock; r.emptyTop = EmptyTop; r.fullTop = FullTop; r.surfaceAbove = WaterHalfHeight; });
+        var rise = water.AddComponent<WaterRise>(r => { r.clock = clock; r.emptyTop = EmptyTop; r.fullTop = FullTop; r.drainedTop = DrainedTop; r.surfaceAbove = WaterHalfHeight; });
 
         // The clock waits for the player to walk into the pool hall.
         clock.Enabled = false;
         var start = e.CreateObject("WaterStart");
         start.Transform.LocalPosition = HallInside.Centre;
         start.AddComponent<BoxCollider>(c => { c.Size = HallInside.Size; c.IsTrigger = true; });
-        start.AddComponent<WaterStart>(w =>
+        var starter = start.AddComponent<WaterStart>(w =>
         {
             w.clock = clock;
             w.gurgle = start.AddComponent<AudioSource>(s => { s.Clip = SynthPresets.DrainGurgle(); s.Volume = 0.9f; });
         });
+        return (clock, rise, starter);
     }
 
     private static void Screamer(Engine e)

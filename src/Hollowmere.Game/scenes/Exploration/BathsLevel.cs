@@ -14,10 +14,12 @@ namespace Hollowmere.Game.Scenes.Exploration;
 
 /// <summary>
 /// Level 2, the old baths at night: tiled halls round a big pool and a children's pool, a foyer,
-/// a changing room full of lockers, showers, a steamy hot room and the boiler room with the way
-/// out, locked (its key is on the hot room's bench). The water starts rising when the player first
-/// walks into the pool hall and, when it is full, floods the baths and they start again;
-/// something nobody sees screams somewhere behind the boilers; a toy lifeguard walks its rounds.
+/// a changing room full of lockers, showers, a steamy hot room, the boiler room with the way out,
+/// locked, the plant room behind it and a west wing of staff rooms. The water starts rising when
+/// the player first walks into the pool hall and, when it is full, floods the baths and they start
+/// again, unless the player gets the pumps going and the valves open (the way out's key lies in
+/// the big pool's drain, which only an emptied pool lets open); something nobody sees screams
+/// somewhere behind the boilers; a toy lifeguard walks its rounds.
 /// </summary>
 public static partial class BathsLevel
 {
@@ -45,7 +47,7 @@ public static partial class BathsLevel
     private static IEnumerable<float> Steps(Engine e)
     {
         var parts = new Parts { World = e.CreateObject("World") };
-        var sounds = SynthCache.PrepareAsync([.. SynthPresets.Office, .. SynthPresets.Hazards]);
+        var sounds = SynthCache.PrepareAsync([.. SynthPresets.Office, .. SynthPresets.Hazards, .. SynthPresets.Baths]);
         yield return 0.05f;
         e.CreateObject("Look").AddComponent<WorldLook>(l =>
         {
@@ -70,6 +72,8 @@ public static partial class BathsLevel
         for (int i = 0; i < Lockers.Length; i++) parts.Lockers.Add(OfficeLevel.MakeLocker(e, parts.World, i, Lockers[i]));
         var door = OfficeLevel.MakeDoor(e, parts.World, new OfficeLayout.DoorPlace("WayOutDoor", WayOutDoor, false, OfficeLayout.RedKey));
         OfficeLevel.Handles(e, door);
+        OfficeLevel.Handles(e, OfficeLevel.MakeDoor(e, parts.World, new OfficeLayout.DoorPlace("StaffDoor", StaffDoor, false, OfficeLayout.BlueKey)));
+        OfficeLevel.Handles(e, OfficeLevel.MakeDoor(e, parts.World, new OfficeLayout.DoorPlace("InnerDoor", InnerDoor, false, OfficeKey)));
         yield return 0.48f;
 
         var navigation = NavigationSystem.For(e);
@@ -183,10 +187,14 @@ public static partial class BathsLevel
         Solid(e, world, "Grate", new Vector3(-2f, 1f, -17.86f), new Vector3(1.6f, 1.2f, 0.04f), Paint(Colour.Hex("#0A0A18")), collides: false);
         for (int b = 0; b < 6; b++)
             Solid(e, world, "GrateBar" + b, new Vector3(-2.65f + b * 0.26f, 1f, -17.83f), new Vector3(0.05f, 1.2f, 0.04f), Paint(Colour.Hex("#7D8AA6")), collides: false);
-        // Over the way out, a green sign; beyond, stairs up.
+        // Over the way out, a green sign; beyond, the old ticket office and its stairs up at the far end.
         Solid(e, world, "ExitSign", new Vector3(17.86f, 2.7f, -14f), new Vector3(0.05f, 0.3f, 0.8f), Paint(Colour.Hex("#5BE3B3"), Colour.Hex("#2A9A6A"), unlit: true), collides: false);
         for (int s = 0; s < 6; s++)
-            Solid(e, world, "WayOutStep" + s, new Vector3(20.2f + s * 0.3f, 0.1f + s * 0.2f, -14f), new Vector3(0.3f, 0.2f + s * 0.4f, 1.9f), Paint(Colour.Hex("#8C93A8")), collides: false);
+            Solid(e, world, "WayOutStep" + s, new Vector3(24.2f + s * 0.3f, 0.1f + s * 0.2f, -14f), new Vector3(0.3f, 0.2f + s * 0.4f, 1.9f), Paint(Colour.Hex("#8C93A8")), collides: false);
+        Solid(e, world, "TicketCounter", new Vector3(21f, 0.55f, -18.9f), new Vector3(4f, 1.1f, 0.7f), Paint(Colour.Hex("#D97A4A")));
+        Solid(e, world, "TicketWindow", new Vector3(21f, 1.7f, -19.85f), new Vector3(2.4f, 1f, 0.05f), Paint(Colour.Hex("#9FE0FF"), Colour.Hex("#1A4A6A")), collides: false);
+        foreach (float z in new[] { -11.5f, -16.5f })
+            Solid(e, world, $"Turnstile{z:0}", new Vector3(21.4f, 0.5f, z), new Vector3(0.3f, 1f, 1.2f), Paint(Colour.Hex("#C9CDD8")));
     }
 
     private static void Lights(Engine e, SceneObject world)
@@ -196,7 +204,8 @@ public static partial class BathsLevel
             Lamp(e, world, "HallLamp" + i, new Vector3(-13.5f + i * 9f, HallHeight - 0.5f, -2f), Colour.Hex("#BFE8FF"), 0.8f, 11f);
         foreach (var area in Areas)
         {
-            if (area.Name is "Hall") continue;
+            // The plant room's lamps wait for its power (the tasks' fuse box).
+            if (area.Name is "Hall" or "Plant") continue;
             var warm = area.Name is "Foyer" or "HotRoom";
             // The foyer's lamp hangs toward the hall, clear of the goal line for a player at the door.
             var at = area.Centre + (area.Name is "Foyer" ? new Vector3(0f, 0f, -2.5f) : Vector3.Zero);

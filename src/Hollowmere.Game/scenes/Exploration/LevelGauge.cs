@@ -11,7 +11,8 @@ internal static class LevelGauge
 {
     public static Slider Build(ScreenBuilder ui, SceneObject play, string name, string labelKey, Colour colour, float value)
     {
-        var panel = ui.Panel(play, name, new Vector2(-700f, 370f), new Vector2(420f, 76f), HouseLook.Night.WithAlpha(0.7f), HouseLook.Dusk.WithAlpha(0.7f), 38f).Object;
+        // Under the lives, clear of the goal line's band.
+        var panel = ui.Panel(play, name, new Vector2(-750f, 300f), new Vector2(400f, 76f), HouseLook.Night.WithAlpha(0.7f), HouseLook.Dusk.WithAlpha(0.7f), 38f).Object;
         ui.Text(panel, "Label", labelKey, new Vector2(-120f, 0f), new Vector2(150f, 50f), 30f, colour);
         var gauge = Ui.Slider(ui.Engine, name.Replace("Gauge", "Slider", StringComparison.Ordinal), panel, new Vector2(70f, 0f), new Vector2(230f, 28f), 0f, 100f, value, style: HouseLook.Style);
         gauge.Interactable = false;

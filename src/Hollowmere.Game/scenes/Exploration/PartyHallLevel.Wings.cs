@@ -83,48 +83,56 @@ public static partial class PartyHallLevel
 
     private static void FurnishWings(Engine e, SceneObject world)
     {
-        var wood = Paint(Colour.Hex("#9A6B45"));
-        var steel = Paint(Colour.Hex("#8C93A8"));
-        var crate = Paint(Colour.Hex("#C89A5A"));
+        // One material a colour: the still boxes that share one are drawn as one merged mesh.
+        var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
+        Material Paint(string hex, string? glow = null, bool unlit = false)
+        {
+            string key = hex + glow + unlit;
+            if (!materials.TryGetValue(key, out var m)) materials[key] = m = LevelKit.Paint(Colour.Hex(hex), glow is null ? null : Colour.Hex(glow), unlit);
+            return m;
+        }
+        var wood = Paint("#9A6B45");
+        var steel = Paint("#8C93A8");
+        var crate = Paint("#C89A5A");
         // The staff room: a table and chairs, a sofa, a row of staff lockers, a notice board.
         Solid(e, world, "StaffTable", new Vector3(20.5f, 0.74f, 4.5f), new Vector3(2.2f, 0.06f, 1.2f), wood);
         Solid(e, world, "StaffTableLeg", new Vector3(20.5f, 0.37f, 4.5f), new Vector3(0.2f, 0.72f, 0.2f), steel);
-        Solid(e, world, "StaffSofa", new Vector3(21f, 0.4f, 7.4f), new Vector3(3f, 0.8f, 0.9f), Paint(Colour.Hex("#6CC6FF").Darker(0.35f)));
+        Solid(e, world, "StaffSofa", new Vector3(21f, 0.4f, 7.4f), new Vector3(3f, 0.8f, 0.9f), LevelKit.Paint(Colour.Hex("#6CC6FF").Darker(0.35f)));
         for (int i = 0; i < 3; i++)
-            Solid(e, world, "StaffLocker" + i, new Vector3(18.2f + i * 0.8f, 1f, 0.45f), new Vector3(0.75f, 2f, 0.5f), Paint(Colour.Hex("#5C8A9A").Darker(0.1f * (i % 2))));
-        Solid(e, world, "NoticeBoard", new Vector3(24.86f, 1.6f, 3f), new Vector3(0.04f, 0.9f, 1.4f), Paint(Colour.Hex("#D97A4A")), collides: false);
+            Solid(e, world, "StaffLocker" + i, new Vector3(18.2f + i * 0.8f, 1f, 0.45f), new Vector3(0.75f, 2f, 0.5f), LevelKit.Paint(Colour.Hex("#5C8A9A").Darker(0.1f * (i % 2))));
+        Solid(e, world, "NoticeBoard", new Vector3(24.86f, 1.6f, 3f), new Vector3(0.04f, 0.9f, 1.4f), Paint("#D97A4A"), collides: false);
         // The stock room: shelves of crates and bottles.
         for (int i = 0; i < 3; i++)
         {
-            Solid(e, world, "StockShelf" + i, new Vector3(24.5f, 1f, -8f + i * 2.6f), new Vector3(0.6f, 2f, 2f), Paint(Colour.Hex("#4A4F8A")));
+            Solid(e, world, "StockShelf" + i, new Vector3(24.5f, 1f, -8f + i * 2.6f), new Vector3(0.6f, 2f, 2f), Paint("#4A4F8A"));
             Solid(e, world, "StockBoxes" + i, new Vector3(24.45f, 1.3f, -8f + i * 2.6f), new Vector3(0.62f, 0.4f, 1.8f), crate, collides: false);
         }
         Solid(e, world, "StockCrate", DjKeyAt with { Y = 0.4f }, new Vector3(0.8f, 0.8f, 0.8f), crate);
         Solid(e, world, "StockCrateSmall", new Vector3(18.2f, 0.3f, -5f), new Vector3(0.6f, 0.6f, 0.6f), crate);
         // The office: the manager's desk, a filing cabinet, a safe.
         Solid(e, world, "OfficeDesk", CellarKeyAt with { Y = 0.76f }, new Vector3(2.2f, 0.06f, 1f), wood);
-        Solid(e, world, "OfficeDeskBase", CellarKeyAt with { X = CellarKeyAt.X + 0.7f, Y = 0.37f }, new Vector3(0.6f, 0.72f, 0.9f), Paint(Colour.Hex("#7A5236")));
+        Solid(e, world, "OfficeDeskBase", CellarKeyAt with { X = CellarKeyAt.X + 0.7f, Y = 0.37f }, new Vector3(0.6f, 0.72f, 0.9f), Paint("#7A5236"));
         Solid(e, world, "FilingCabinet", new Vector3(11.55f, 0.7f, -16f), new Vector3(0.6f, 1.4f, 0.8f), steel);
-        Solid(e, world, "Safe", new Vector3(5f, 0.45f, -20.5f), new Vector3(0.9f, 0.9f, 0.7f), Paint(Colour.Hex("#3A3F6A")));
+        Solid(e, world, "Safe", new Vector3(5f, 0.45f, -20.5f), new Vector3(0.9f, 0.9f, 0.7f), Paint("#3A3F6A"));
         // The laundry: washing machines and a basket; the cellar: wine racks and a crate.
         for (int i = 0; i < 3; i++)
         {
-            Solid(e, world, "Washer" + i, new Vector3(-18f - i * 1f, 0.45f, -9.45f), new Vector3(0.9f, 0.9f, 0.8f), Paint(Colour.Hex("#E8E8F0")));
-            Solid(e, world, "WasherDoor" + i, new Vector3(-18f - i * 1f, 0.5f, -9.04f), new Vector3(0.5f, 0.5f, 0.02f), Paint(Colour.Hex("#6CC6FF"), Colour.Hex("#1A3A5A")), collides: false);
+            Solid(e, world, "Washer" + i, new Vector3(-18f - i * 1f, 0.45f, -9.45f), new Vector3(0.9f, 0.9f, 0.8f), Paint("#E8E8F0"));
+            Solid(e, world, "WasherDoor" + i, new Vector3(-18f - i * 1f, 0.5f, -9.04f), new Vector3(0.5f, 0.5f, 0.02f), Paint("#6CC6FF", "#1A3A5A"), collides: false);
         }
         Solid(e, world, "Basket", new Vector3(-22.5f, 0.3f, -4f), new Vector3(0.7f, 0.6f, 0.5f), crate);
         for (int i = 0; i < 3; i++)
         {
             Solid(e, world, "WineRack" + i, new Vector3(-24.5f, 1f, 2f + i * 2.2f), new Vector3(0.6f, 2f, 2f), wood);
             for (int b = 0; b < 4; b++)
-                Solid(e, world, $"Bottles{i}_{b}", new Vector3(-24.18f, 0.4f + b * 0.45f, 2f + i * 2.2f), new Vector3(0.02f, 0.12f, 1.8f), Paint(Colour.Hex(b % 2 == 0 ? "#3E9A6A" : "#8A1A3A")), collides: false);
+                Solid(e, world, $"Bottles{i}_{b}", new Vector3(-24.18f, 0.4f + b * 0.45f, 2f + i * 2.2f), new Vector3(0.02f, 0.12f, 1.8f), Paint(b % 2 == 0 ? "#3E9A6A" : "#8A1A3A"), collides: false);
         }
         Solid(e, world, "CellarCrate", RecordAt with { Y = 0.4f }, new Vector3(0.8f, 0.8f, 0.8f), crate);
         // The DJ booth: a desk for the fuse and the decks, with two turntables.
-        Solid(e, world, "BoothDesk", new Vector3(-10.45f, 0.45f, 7.45f), new Vector3(3f, 0.9f, 0.8f), Paint(Colour.Hex("#2A1440")));
+        Solid(e, world, "BoothDesk", new Vector3(-10.45f, 0.45f, 7.45f), new Vector3(3f, 0.9f, 0.8f), Paint("#2A1440"));
         for (int t = 0; t < 2; t++)
-            Solid(e, world, "Turntable" + t, DeckAt + new Vector3(-0.3f + t * 0.6f, -0.02f, 0f), new Vector3(0.5f, 0.04f, 0.5f), Paint(Colour.Hex("#C9CDD8")), collides: false);
-        Solid(e, world, "BoothNeon", new Vector3(-10.25f, BoothHeight - 0.1f, BoothZ - 0.14f), new Vector3(3.4f, 0.06f, 0.02f), Paint(Colour.Hex("#B58CFF"), Colour.Hex("#5A3A8A"), unlit: true), collides: false);
+            Solid(e, world, "Turntable" + t, DeckAt + new Vector3(-0.3f + t * 0.6f, -0.02f, 0f), new Vector3(0.5f, 0.04f, 0.5f), Paint("#C9CDD8"), collides: false);
+        Solid(e, world, "BoothNeon", new Vector3(-10.25f, BoothHeight - 0.1f, BoothZ - 0.14f), new Vector3(3.4f, 0.06f, 0.02f), Paint("#B58CFF", "#5A3A8A", unlit: true), collides: false);
 
         // A dim lamp in each room, the cellar's colder.
         foreach (var (name, at, colour) in new[]
@@ -137,22 +145,22 @@ public static partial class PartyHallLevel
             Lamp(e, world, name, at, Colour.Hex(colour), 0.7f, 7f);
     }
 
-    /// <summary>The stage's curtain, down over the back of the stage until the record plays; its wings stop anyone going round it.</summary>
+    /// <summary>The stage's curtain, down in front of the stage until the record plays; its wings stop anyone going round it.</summary>
     private static void Curtain(Engine e, SceneObject world)
     {
         var rig = e.CreateObject("CurtainRig", world);
         var curtain = e.CreateObject("Curtain", rig);
-        curtain.Transform.LocalPosition = new Vector3(0f, 3f, -8.4f);
+        curtain.Transform.LocalPosition = new Vector3(0f, 2.8f, -6.6f);
         curtain.AddComponent<Rigidbody>(b => b.Kind = BodyKind.Kinematic);
-        curtain.AddComponent<BoxCollider>(c => c.Size = new Vector3(15.9f, 5.6f, 0.12f));
-        Part(e, curtain, "Cloth", Vector3.Zero, new Vector3(15.9f, 5.6f, 0.1f), Paint(Colour.Hex("#B02A4A")));
+        curtain.AddComponent<BoxCollider>(c => c.Size = new Vector3(16.1f, 5.6f, 0.12f));
+        Part(e, curtain, "Cloth", Vector3.Zero, new Vector3(16.1f, 5.6f, 0.1f), Paint(Colour.Hex("#B02A4A")));
         for (int i = 0; i < 7; i++)
             Part(e, curtain, "Fold" + i, new Vector3(-7.2f + i * 2.4f, 0f, 0.08f), new Vector3(0.3f, 5.6f, 0.06f), Paint(Colour.Hex("#8A1A3A")));
         var animation = rig.AddComponent<Animation>(a => a.PlayAutomatically = false);
         animation.AddClip(new AnimationClip("Rise", WrapMode.Once, 3f)
             .Position("Curtain", CurveMode.Smooth, (0f, curtain.Transform.LocalPosition), (3f, curtain.Transform.LocalPosition + new Vector3(0f, 4.8f, 0f))));
         foreach (float side in new[] { -1f, 1f })
-            Solid(e, world, $"CurtainWing{side:0}", new Vector3(side * 8.02f, 2.8f, -9.2f), new Vector3(0.12f, 5.6f, 1.6f), Paint(Colour.Hex("#8A1A3A")));
+            Solid(e, world, $"CurtainWing{side:0}", new Vector3(side * 8.1f, 2.8f, -8.3f), new Vector3(0.12f, 5.6f, 3.4f), Paint(Colour.Hex("#8A1A3A")));
     }
 
     /// <summary>The line under the goal that says what to do next, one text per step, on a dark plate so it reads over bright lamps.</summary>

@@ -88,7 +88,8 @@ public static partial class PartyHallLevel
     /// <summary>Where the three dancers freeze at the start, and the rounds they walk when they hunt.</summary>
     private static readonly Vector3[][] Rounds =
     [
-        [new(-3f, 0f, -2f), new(-9f, 0f, -6f), new(-14.5f, 0f, -6f), new(-14.5f, 0f, 4f), new(-6.5f, 0f, 5.2f)],
+        // In the ballroom, not the cloakroom: a dancer standing by its fire door would make the cellar a trap.
+        [new(-3f, 0f, -2f), new(-9f, 0f, -6f), new(-6f, 0f, -6f), new(-6f, 0f, 3f), new(-6.5f, 0f, 5.2f)],
         [new(3f, 0f, -2f), new(9f, 0f, -6f), new(14.5f, 0f, -3f), new(14.5f, 0f, 5f), new(9f, 0f, 5f)],
         [new(0f, 0f, 2.5f), new(0f, 0f, 6.5f), new(-6f, 0f, -12.5f), new(6f, 0f, -12.5f), new(0f, 0f, -5f)],
     ];
@@ -111,8 +112,8 @@ public static partial class PartyHallLevel
         (new(22.5f, 0f, -7.5f), "PartyPicture2"),
         (new(10f, 0f, -19.6f), "PartyPicture3"),
         (new(-22f, 0f, 4.6f), "PartyPicture4"),
-        (new(-3f, StageTop, -9.35f), "PartyPicture5"),
-        (new(3f, StageTop, -9.35f), "PartyPicture6"),
+        (new(-3f, StageTop, -7.5f), "PartyPicture5"),
+        (new(3f, StageTop, -7.5f), "PartyPicture6"),
     ];
 
     private static readonly Colour[] PartyColours = [Colour.Hex("#FF6FB1"), Colour.Hex("#6CC6FF"), Colour.Hex("#FFC83D"), Colour.Hex("#5BE3B3"), Colour.Hex("#B58CFF")];

@@ -114,6 +114,75 @@ public static class ExplorationTexts
                               "Łaźnia zalana! Od początku...",
                               "浴场被淹了！回到起点...",
                               "浴場が水没！最初から...")
+        // The baths' tasks: the goal lines of their stages and the prompts of their things.
+        .Add("GoalFuses",     "The water is rising! Put the fuses back in the plant room's box, past the boilers: {0} of 3",
+                              "¡El agua sube! Devuelve los fusibles a la caja de la sala de máquinas, tras las calderas: {0} de 3",
+                              "Das Wasser steigt! Setz die Sicherungen in den Kasten im Maschinenraum hinter den Kesseln: {0} von 3",
+                              "L'eau monte ! Remets les fusibles dans le boîtier de la salle des machines, après les chaudières : {0} sur 3",
+                              "Вода прибывает! Верни предохранители в щиток машинного зала за котлами: {0} из 3",
+                              "Woda się podnosi! Włóż bezpieczniki do skrzynki w maszynowni za kotłami: {0} z 3",
+                              "水在上涨！把保险丝装回锅炉房后面机房的配电箱：{0}/3",
+                              "水が増えている！ボイラーの奥の機械室の配電盤にヒューズを戻そう：{0}/3")
+        .Add("GoalPumps",     "Power's back! Open the drain valves ({0} of 3 open) and pull the pumps' lever: each open valve drains deeper",
+                              "¡Vuelve la luz! Abre las válvulas de desagüe ({0} de 3 abiertas) y tira de la palanca de las bombas: cada válvula vacía más hondo",
+                              "Der Strom ist zurück! Öffne die Ablassventile ({0} von 3 offen) und zieh den Pumpenhebel: jedes Ventil pumpt tiefer ab",
+                              "Le courant est revenu ! Ouvre les vannes de vidange ({0} sur 3 ouvertes) et tire le levier des pompes : chaque vanne vide plus bas",
+                              "Свет вернулся! Открой сливные вентили (открыто {0} из 3) и дёрни рычаг насосов: каждый вентиль сливает глубже",
+                              "Prąd wrócił! Otwórz zawory spustowe (otwarte {0} z 3) i pociągnij dźwignię pomp: każdy zawór spuszcza głębiej",
+                              "电来了！打开排水阀（已开{0}/3），再拉下水泵拉杆：每开一个阀就排得更深",
+                              "電気が戻った！排水バルブを開けて（{0}/3 開）ポンプのレバーを引こう：バルブが多いほど深く抜ける")
+        .Add("GoalHatches",   "Open the hatches on the emptied pools' floors: the children's pool's needs 1 valve open, the hot tub's 2, the big pool's 3 ({0} open)",
+                              "Abre las trampillas del fondo de las piscinas vacías: la infantil pide 1 válvula abierta, el jacuzzi 2, la grande 3 ({0} abiertas)",
+                              "Öffne die Klappen am Boden der leeren Becken: das Kinderbecken braucht 1 offenes Ventil, der Whirlpool 2, das große Becken 3 ({0} offen)",
+                              "Ouvre les trappes au fond des bassins vidés : le petit bassin veut 1 vanne ouverte, le jacuzzi 2, le grand bassin 3 ({0} ouvertes)",
+                              "Открой люки на дне пустых бассейнов: детскому нужен 1 открытый вентиль, джакузи 2, большому 3 (открыто {0})",
+                              "Otwórz klapy na dnie pustych basenów: brodzik potrzebuje 1 otwartego zaworu, jacuzzi 2, duży basen 3 (otwarte {0})",
+                              "打开排空水池底部的盖子：儿童池要开1个阀，热水池2个，大泳池3个（已开{0}）",
+                              "空のプールの底のふたを開けよう：子ども用はバルブ1つ、ジャグジーは2つ、大プールは3つ（{0} 開）")
+        .Add("GoalWayOut",    "The red key opens the way out at the boiler room's east end; the ticket office's inner door takes the children's pool's key",
+                              "La llave roja abre la salida al este de la sala de calderas; la puerta interior de la taquilla pide la llave de la piscina infantil",
+                              "Der rote Schlüssel öffnet den Ausgang am Ostende des Kesselraums; die innere Tür der Kasse braucht den Schlüssel aus dem Kinderbecken",
+                              "La clé rouge ouvre la sortie au bout est de la chaufferie ; la porte intérieure de la billetterie veut la clé du petit bassin",
+                              "Красный ключ открывает выход в восточном конце котельной; внутренней двери кассы нужен ключ из детского бассейна",
+                              "Czerwony klucz otwiera wyjście we wschodnim końcu kotłowni; wewnętrzne drzwi kasy potrzebują klucza z brodzika",
+                              "红钥匙能打开锅炉房东头的出口；售票处的内门要用儿童池里的钥匙",
+                              "赤い鍵でボイラー室の東端の出口が開く；切符売り場の奥の扉には子ども用プールの鍵が要る")
+        .Add("TurnValve",     "Open the drain valve",      "Abrir la válvula de desagüe",  "Ablassventil öffnen",          "Ouvrir la vanne de vidange",     "Открыть сливной вентиль",       "Otwórz zawór spustowy",        "打开排水阀",  "排水バルブを開ける")
+        .Add("FusesMissing",  "Fuses missing: find them in the baths",
+                              "Faltan fusibles: búscalos en los baños",
+                              "Sicherungen fehlen: such sie im Bad",
+                              "Il manque des fusibles : cherche-les dans les bains",
+                              "Нет предохранителей: найди их в бассейне",
+                              "Brak bezpieczników: znajdź je w łaźni",
+                              "缺保险丝：在浴场里找找",
+                              "ヒューズがない：浴場で探そう")
+        .Add("StartPumps",    "Start the pumps",           "Encender las bombas",          "Pumpen starten",               "Démarrer les pompes",            "Запустить насосы",              "Włącz pompy",                  "启动水泵",    "ポンプを動かす")
+        .Add("PumpsNoPower",  "No power: fill the fuse box",
+                              "Sin corriente: llena la caja de fusibles",
+                              "Kein Strom: füll den Sicherungskasten",
+                              "Pas de courant : remplis le boîtier à fusibles",
+                              "Нет тока: заполни щиток",
+                              "Brak prądu: uzupełnij skrzynkę",
+                              "没电：把配电箱装满",
+                              "電気がない：配電盤を埋めよう")
+        .Add("PumpsCooling",  "The pumps are cooling down", "Las bombas se están enfriando", "Die Pumpen kühlen ab",       "Les pompes refroidissent",       "Насосы остывают",               "Pompy stygną",                 "水泵正在冷却", "ポンプを冷ましている")
+        .Add("PickUpOfficeKey", "Pick up the ticket office key",
+                              "Coger la llave de la taquilla",
+                              "Kassenschlüssel nehmen",
+                              "Prendre la clé de la billetterie",
+                              "Взять ключ от кассы",
+                              "Weź klucz do kasy",
+                              "拿起售票处的钥匙",
+                              "切符売り場の鍵を拾う")
+        .Add("OpenHatch",     "Open the hatch",            "Abrir la trampilla",           "Klappe öffnen",                "Ouvrir la trappe",               "Открыть люк",                   "Otwórz klapę",                 "打开盖子",    "ふたを開ける")
+        .Add("HatchFlooded",  "The water holds it shut: drain the pool",
+                              "El agua la mantiene cerrada: vacía la piscina",
+                              "Das Wasser drückt sie zu: lass das Becken leer",
+                              "L'eau la bloque : vide le bassin",
+                              "Вода держит его: слей бассейн",
+                              "Woda ją trzyma: opróżnij basen",
+                              "水压着打不开：先排空水池",
+                              "水の重みで開かない：プールを空にしよう")
         .Add("GoalParty",     "Find 5 pictures while the music plays; hide when the alarm sounds",
                               "Encuentra 5 cuadros mientras suena la música; escóndete con la alarma",
                               "Finde 5 Bilder, solange die Musik spielt; versteck dich beim Alarm",
