@@ -1,4 +1,5 @@
 using Hollowmere.Kit.Items;
+using Hollowmere.Kit.Save;
 using Hollowmere.Platform.Core;
 
 namespace Hollowmere.Game.Scenes.Exploration;
@@ -6,9 +7,9 @@ namespace Hollowmere.Game.Scenes.Exploration;
 /// <summary>
 /// The party hall's next step, on a line under the goal: each step is reached when the player
 /// carries its item or its slot is filled, and the line shows the furthest step reached, so a key
-/// used up in its lock does not send the player back a step.
+/// used up in its lock does not send the player back a step, nor does a saved level continued.
 /// </summary>
-public sealed class PartyHallGoals : Component
+public sealed class PartyHallGoals : Component, IKitSaved
 {
     /// <summary>One step: its line, and what reaches it (an item carried, a slot filled, or neither for the first).</summary>
     public sealed record Step(SceneObject Line, int Item = 0, ItemSlot? Slot = null);
@@ -33,6 +34,12 @@ public sealed class PartyHallGoals : Component
         for (int i = 0; i < steps.Count; i++) steps[i].Line.SetActive(i == Current);
         _shown = Current;
     }
+
+    public string SaveKey => Object.Path;
+
+    public void Save(SavedEntry entry) => entry.Set("step", Current);
+
+    public void Restore(SavedEntry entry) => Current = Math.Clamp(entry.Int("step", Current), 0, Math.Max(0, steps.Count - 1));
 
     private bool Reached(Step step) =>
         (step.Item != 0 && inventory is not null && inventory.Has(step.Item)) || (step.Slot is not null && step.Slot.filled);

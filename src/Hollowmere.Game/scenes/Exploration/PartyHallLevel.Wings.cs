@@ -166,7 +166,7 @@ public static partial class PartyHallLevel
     /// <summary>The line under the goal that says what to do next, one text per step, on a dark plate so it reads over bright lamps.</summary>
     private static SceneObject StepLine(ScreenBuilder ui, SceneObject play)
     {
-        var plate = ui.Panel(play, "NextStep", new Vector2(0f, 350f), new Vector2(960f, 50f), HouseLook.Night.WithAlpha(0.6f), HouseLook.Dusk.WithAlpha(0.6f), 24f);
+        var plate = ui.Panel(play, "NextStep", new Vector2(0f, 322f), new Vector2(960f, 50f), HouseLook.Night.WithAlpha(0.6f), HouseLook.Dusk.WithAlpha(0.6f), 24f);
         plate.RaycastTarget = false;
         foreach (string key in StepKeys)
             ui.Text(plate.Object, key, key, Vector2.Zero, new Vector2(920f, 42f), 26f, HouseLook.Gold).Object.SetActive(key == StepKeys[0]);
