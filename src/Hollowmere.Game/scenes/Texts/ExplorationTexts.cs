@@ -279,7 +279,7 @@ public static class ExplorationTexts
                               "Weź płytę",
                               "拿起唱片",
                               "レコードを拾う")
-        .Add("StepFireDoors", "The fire doors open only while the alarm sounds: the staff room is through the kitchen's",
+        .Add("StepFireDoors", "Fire doors open only while the alarm sounds: the staff room is past the kitchen's door",
                               "Las puertas cortafuegos solo se abren con la alarma: la sala del personal está tras la de la cocina",
                               "Die Brandschutztüren gehen nur beim Alarm auf: hinter der in der Küche liegt der Personalraum",
                               "Les portes coupe-feu ne s'ouvrent qu'à l'alarme : la salle du personnel est derrière celle de la cuisine",
