@@ -9,7 +9,8 @@ Run it headless from the level's first frame (deterministic, the frame clock):
     hollowmere --headless --scene Baths --seed 1 --frames 1 --data-dir "$(mktemp -d)" --script OUT.txt
 
 With --dumps the script writes a state dump at each task and after the way out, to time the run;
-with --shots (in a window) a screenshot of each task and room; with --from-hub it starts at the
+with --shots (in a window, given `--fixed-dt 0.016666668` so it plays as headless) a screenshot
+of each task and room; with --from-hub it starts at the
 hub and goes through the exploration menu and the loading screen, as a new game does.
 """
 import math

@@ -16,8 +16,8 @@ as it writes it and aims each look from where the player really stands (slow; th
 docs/scripts was written so). With --run, plays it headless (fixed
 frame time, deterministic) and prints where the player stands, the party and the pictures at
 each checkpoint: the last two bracket the fifth picture, and the end shows the menu. With --window OUT, plays it in a 1280x720 window under xvfb and writes a
-screenshot at each room and task to OUT (a window's frame times vary, so it may stray where the
-headless run does not). --checkpoints adds state dumps along the way (for mending the route).
+screenshot at each room and task to OUT (with --fixed-dt, so the window steps by the same frame
+time as the headless run and the route plays alike). --checkpoints adds state dumps along the way (for mending the route).
 Needs the .NET SDK (and xvfb-run for --window).
 """
 import json, math, os, subprocess, sys, tempfile
@@ -342,5 +342,5 @@ if run:
     print("log:", [l for l in json.load(open(dump))["log"] if "Party" in l or "warn" in l or "error" in l][-12:])
 if window:
     os.makedirs(window, exist_ok=True)
-    p = subprocess.run(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] + game + ["--scene", "PartyHall", "--seed", "1", "--frames", "1", "--data-dir", os.path.join(work, "wdata"), "--script", script_path], capture_output=True, text=True)
+    p = subprocess.run(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] + game + ["--scene", "PartyHall", "--seed", "1", "--frames", "1", "--fixed-dt", "0.016666668", "--data-dir", os.path.join(work, "wdata"), "--script", script_path], capture_output=True, text=True)
     print(p.returncode, [l for l in (p.stdout + p.stderr).splitlines() if "rror" in l or "arn" in l][-10:])
