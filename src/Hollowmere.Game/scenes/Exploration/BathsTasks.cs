@@ -153,7 +153,7 @@ public sealed class FuseBox : Component, IInteractable, IKitSaved
 /// </summary>
 public sealed class PumpControl : Component, IInteractable, IKitSaved
 {
-    public const string StartKey = "StartPumps", NoPowerKey = "NoPower", CoolingKey = "PumpsCooling";
+    public const string StartKey = "StartPumps", NoPowerKey = "PumpsNoPower", CoolingKey = "PumpsCooling";
 
     public enum State { Idle, Running, Cooling }
 
